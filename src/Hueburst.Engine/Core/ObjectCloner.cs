@@ -1,0 +1,93 @@
+using System.Collections;
+using System.Reflection;
+
+namespace Hueburst.Engine.Core;
+
+/// <summary>
+/// Copies an object subtree: every component is copied field by field, and references that point
+/// inside the copied subtree are redirected to the copies, so a template's internal wiring holds.
+/// </summary>
+internal static class ObjectCloner
+{
+    private static readonly MethodInfo memberwiseClone =
+        typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
+
+    public static SceneObject Clone(World world, SceneObject template, SceneObject? parent)
+    {
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        world.Lifecycle.Suspend();
+        try
+        {
+            var copy = CloneTree(world, template, parent, map);
+            foreach (var (source, target) in map)
+                if (source is Component && target is Component c) RemapFields(c, map);
+            return copy;
+        }
+        finally
+        {
+            world.Lifecycle.Resume();
+        }
+    }
+
+    private static SceneObject CloneTree(World world, SceneObject source, SceneObject? parent, Dictionary<object, object> map)
+    {
+        var transform = (Transform)ShallowCopy(source.Transform);
+        var copy = world.CreateObject(source.Name, transform, parent, parent is null ? world.Scenes.ActiveScene : null);
+        copy.Tag = source.Tag;
+        map[source] = copy;
+        map[source.Transform] = transform;
+        foreach (var component in source.Components)
+        {
+            if (component is Transform || component.destroyed) continue;
+            var c = (Component)ShallowCopy(component);
+            map[component] = c;
+            copy.AddComponent(c);
+        }
+        foreach (var child in source.Children)
+            if (!child.IsDestroyed) CloneTree(world, child, copy, map);
+        if (!source.ActiveSelf) copy.SetActive(false);
+        return copy;
+    }
+
+    private static object ShallowCopy(Component c)
+    {
+        var copy = (Component)memberwiseClone.Invoke(c, null)!;
+        copy.awoken = copy.started = copy.enabledCalled = copy.destroyRequested = copy.destroyed = false;
+        return copy;
+    }
+
+    private static void RemapFields(Component c, Dictionary<object, object> map)
+    {
+        object? Remap(object? v) => v is not null && map.TryGetValue(v, out var m) ? m : v;
+        for (var type = c.GetType(); type is not null && type != typeof(Component); type = type.BaseType)
+        {
+            foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                var value = f.GetValue(c);
+                switch (value)
+                {
+                    case null:
+                        continue;
+                    case SceneObject or Component:
+                        f.SetValue(c, Remap(value));
+                        break;
+                    case IFieldCloner cloner:
+                        f.SetValue(c, cloner.CloneRemapped(Remap));
+                        break;
+                    case Array array when IsReferenceElement(array.GetType().GetElementType()!):
+                        var newArray = (Array)array.Clone();
+                        for (var i = 0; i < newArray.Length; i++) newArray.SetValue(Remap(newArray.GetValue(i)), i);
+                        f.SetValue(c, newArray);
+                        break;
+                    case IList list when value.GetType().IsGenericType && IsReferenceElement(value.GetType().GetGenericArguments()[0]):
+                        var newList = (IList)Activator.CreateInstance(value.GetType())!;
+                        foreach (var item in list) newList.Add(Remap(item));
+                        f.SetValue(c, newList);
+                        break;
+                }
+            }
+        }
+    }
+
+    private static bool IsReferenceElement(Type t) => typeof(SceneObject).IsAssignableFrom(t) || typeof(Component).IsAssignableFrom(t);
+}

@@ -1,0 +1,146 @@
+using Hueburst.Engine.Scenes;
+
+namespace Hueburst.Engine.Core;
+
+/// <summary>
+/// A node of a scene: name, tag, own active flag, parent and children, components.
+/// Every object has exactly one transform (a plain <see cref="Core.Transform"/> or a UI rectangle),
+/// added when the object is made. Lifecycle rules live on <see cref="Component"/>.
+/// </summary>
+public sealed partial class SceneObject
+{
+    private readonly List<Component> components = new();
+    private readonly List<SceneObject> children = new();
+    private bool activeSelf = true;
+
+    internal SceneObject(World world, string name, Scene scene, Transform transform)
+    {
+        World = world;
+        Name = name;
+        Scene = scene;
+        Transform = transform;
+        components.Add(transform);
+        transform.Attach(this);
+    }
+
+    public World World { get; }
+    public string Name { get; set; }
+    public string Tag { get; set; } = "Untagged";
+    public Scene Scene { get; internal set; }
+    public Transform Transform { get; }
+    public SceneObject? Parent { get; private set; }
+    public IReadOnlyList<SceneObject> Children => children;
+    public IReadOnlyList<Component> Components => components;
+
+    /// <summary>Set when destruction was requested; the object is removed at the frame's destroy point.</summary>
+    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>True when this object was marked to survive single scene loads.</summary>
+    public bool SurvivesSceneChanges { get; internal set; }
+
+    public bool ActiveSelf => activeSelf;
+
+    public bool ActiveInHierarchy => activeSelf && (Parent?.ActiveInHierarchy ?? true) && Scene.IsLoaded;
+
+    public void SetActive(bool value)
+    {
+        if (activeSelf == value) return;
+        var wasActive = ActiveInHierarchy;
+        activeSelf = value;
+        if (wasActive != ActiveInHierarchy) World.Lifecycle.HierarchyActivityChanged(this);
+    }
+
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+
+    public Component AddComponent(Component component)
+    {
+        if (IsDestroyed) throw new InvalidOperationException($"Cannot add a component to destroyed object '{Name}'.");
+        component.Attach(this);
+        components.Add(component);
+        World.Lifecycle.ComponentAdded(component);
+        return component;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in components)
+            if (c is T t && !c.destroyed) return t;
+        return null;
+    }
+
+    public T? GetComponentInChildren<T>() where T : class
+    {
+        var own = GetComponent<T>();
+        if (own is not null) return own;
+        foreach (var child in children)
+        {
+            var found = child.GetComponentInChildren<T>();
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = true) where T : class
+    {
+        var list = new List<T>();
+        CollectComponents(list, includeInactive);
+        return list;
+    }
+
+    internal void CollectComponents<T>(List<T> into, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return;
+        foreach (var c in components)
+            if (c is T t && !c.destroyed) into.Add(t);
+        foreach (var child in children) child.CollectComponents(into, includeInactive);
+    }
+
+    /// <summary>Re-parents the object. A null parent makes it a root of its scene. Keeps local placement.</summary>
+    public void SetParent(SceneObject? parent)
+    {
+        if (parent == Parent) return;
+        for (var p = parent; p is not null; p = p.Parent)
+            if (p == this) throw new InvalidOperationException($"Cannot parent '{Name}' under its own descendant.");
+        var wasActive = ActiveInHierarchy;
+        if (Parent is not null) Parent.children.Remove(this);
+        else Scene.RemoveRoot(this);
+        Parent = parent;
+        if (parent is not null)
+        {
+            parent.children.Add(this);
+            if (parent.Scene != Scene) MoveToScene(parent.Scene);
+        }
+        else Scene.AddRoot(this);
+        Transform.MarkChanged();
+        if (wasActive != ActiveInHierarchy) World.Lifecycle.HierarchyActivityChanged(this);
+    }
+
+    /// <summary>Detaches from the parent, making the object a root of its scene.</summary>
+    public void DetachFromParent() => SetParent(null);
+
+    internal void MoveToScene(Scene scene)
+    {
+        if (Parent is null) Scene.RemoveRoot(this);
+        SetSceneRecursive(scene);
+        if (Parent is null) scene.AddRoot(this);
+    }
+
+    private void SetSceneRecursive(Scene scene)
+    {
+        Scene = scene;
+        foreach (var child in children) child.SetSceneRecursive(scene);
+    }
+
+    internal void RemoveChildInternal(SceneObject child) => children.Remove(child);
+
+    internal void RemoveComponentInternal(Component component) => components.Remove(component);
+
+    public SceneObject? FindChild(string name)
+    {
+        foreach (var child in children)
+            if (child.Name == name) return child;
+        return null;
+    }
+
+    public override string ToString() => $"SceneObject({Name})";
+}

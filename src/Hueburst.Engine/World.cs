@@ -1,0 +1,139 @@
+using Hueburst.Engine.Assets;
+using Hueburst.Engine.Core;
+using Hueburst.Engine.Coroutines;
+using Hueburst.Engine.Diagnostics;
+using Hueburst.Engine.Loop;
+using Hueburst.Engine.Scenes;
+using Hueburst.Engine.Services;
+using Hueburst.Engine.Tweening;
+
+namespace Hueburst.Engine;
+
+/// <summary>
+/// The running game: scenes, objects, time and the systems that act on them.
+///
+/// One frame, in this order (the only place the order is written):
+///   1. clock advances by the frame's delta
+///   2. poll input                       (frame systems)
+///   3. apply pending scene loads/unloads
+///   4. start what has not started
+///   5. input dispatch (button events)   (frame systems)
+///   6. update
+///   7. coroutines
+///   8. tweens (sequence callbacks run here)
+///   9. late update
+///  10. destroy point (deferred destruction)
+///  11. layout                           (frame systems)
+///  12. draw: cameras, canvases, overlay (frame systems)
+///  13. end-of-frame waits (screen capture)
+///  14. destroy point again, for anything destroyed while drawing or at end of frame
+///  15. present                          (frame systems)
+/// </summary>
+public sealed class World
+{
+    private readonly List<IFrameSystem> systems = new();
+
+    public World(WorldOptions options)
+    {
+        Log = options.Log;
+        Random = options.Random;
+        Screen = options.Screen;
+        Assets = options.Assets;
+        Services = options.Services ?? new ServiceRegistry();
+        RethrowCallbackExceptions = options.RethrowCallbackExceptions;
+        Time = new Clock();
+        Lifecycle = new LifecycleRunner(this);
+        Coroutines = new CoroutineRunner(this);
+        Tweens = new TweenManager(this);
+        Scenes = new SceneManager(this, options.SceneSource, options.BuildList);
+    }
+
+    public Clock Time { get; }
+    public ILog Log { get; }
+    public IRandomSource Random { get; }
+    public IScreenMetrics Screen { get; }
+    public AssetStore Assets { get; }
+    public ServiceRegistry Services { get; }
+    public SceneManager Scenes { get; }
+    public TweenManager Tweens { get; }
+    public CoroutineRunner Coroutines { get; }
+    internal LifecycleRunner Lifecycle { get; }
+
+    /// <summary>When true (tests), an exception in a callback propagates; otherwise it is logged and the frame goes on.</summary>
+    public bool RethrowCallbackExceptions { get; }
+
+    /// <summary>Set by whoever wants the application to end after this frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void Quit() => QuitRequested = true;
+
+    public void AddSystem(IFrameSystem system) => systems.Add(system);
+
+    public IReadOnlyList<IFrameSystem> Systems => systems;
+
+    public T? GetSystem<T>() where T : class
+    {
+        foreach (var s in systems)
+            if (s is T t) return t;
+        return null;
+    }
+
+    /// <summary>Raised at the destroy point for each object removed; systems drop what they hold for it.</summary>
+    public event Action<SceneObject>? ObjectRemoved;
+
+    /// <summary>Runs one whole frame of <paramref name="deltaTime"/> seconds.</summary>
+    public void RunFrame(float deltaTime)
+    {
+        Time.Advance(deltaTime);
+        foreach (var s in systems) s.PollInput();
+        Scenes.ApplyPending();
+        Lifecycle.RunStarts();
+        foreach (var s in systems) s.DispatchInput();
+        Lifecycle.RunUpdates();
+        Coroutines.Tick();
+        Tweens.Update(deltaTime);
+        Lifecycle.RunLateUpdates();
+        Lifecycle.FlushDestroys();
+        foreach (var s in systems) s.Layout();
+        foreach (var s in systems) s.Draw();
+        Coroutines.TickEndOfFrame();
+        Lifecycle.FlushDestroys();
+        foreach (var s in systems) s.Present();
+    }
+
+    /// <summary>Makes an object with a plain transform, as a root of the active scene or a child of <paramref name="parent"/>.</summary>
+    public SceneObject CreateObject(string name, SceneObject? parent = null, Scene? scene = null) =>
+        CreateObject(name, new Transform(), parent, scene);
+
+    /// <summary>Makes an object with the given transform (a plain one or a UI rectangle).</summary>
+    public SceneObject CreateObject(string name, Transform transform, SceneObject? parent = null, Scene? scene = null)
+    {
+        var target = parent?.Scene ?? scene ?? Scenes.ActiveScene;
+        var obj = new SceneObject(this, name, target, transform);
+        if (parent is not null) obj.SetParent(parent);
+        else target.AddRoot(obj);
+        Lifecycle.ComponentAdded(transform);
+        return obj;
+    }
+
+    /// <summary>Requests destruction; carried out at the frame's destroy point.</summary>
+    public void Destroy(SceneObject obj) => Lifecycle.RequestDestroy(obj);
+
+    public void Destroy(Component component) => Lifecycle.RequestDestroy(component);
+
+    /// <summary>Marks a root object (detaching it first) to survive single scene loads.</summary>
+    public void KeepAcrossLoads(SceneObject obj) => Scenes.KeepAcrossLoads(obj);
+
+    /// <summary>Copies a template under a parent, keeping the template's local placement.</summary>
+    public SceneObject Instantiate(SceneObject template, SceneObject? parent = null) =>
+        ObjectCloner.Clone(this, template, parent);
+
+    internal void ObjectDestroyed(SceneObject obj)
+    {
+        Tweens.KillObject(obj);
+        ObjectRemoved?.Invoke(obj);
+    }
+
+    /// <summary>The first object with the tag in the given scene (or the active scene).</summary>
+    public SceneObject? FindWithTag(string tag, Scene? scene = null) => (scene ?? Scenes.ActiveScene).FindWithTag(tag);
+}
