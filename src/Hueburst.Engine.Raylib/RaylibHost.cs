@@ -1,0 +1,54 @@
+using Hueburst.Engine.Services;
+using RL = Raylib_cs.Raylib;
+
+namespace Hueburst.Engine.Raylib;
+
+/// <summary>
+/// Runs a world in the native window until the window is closed or the world asks to quit.
+/// Each turn: window shortcuts, screen figures, one world frame of the real elapsed time
+/// (clamped, so a stall does not leap the game ahead), and a presented frame even if nothing
+/// drew one (the native event poll happens at presentation).
+/// </summary>
+public sealed class RaylibHost
+{
+    public const float MAX_FRAME_SECONDS = 0.1f;
+
+    private readonly World world;
+    private readonly RaylibWindow window;
+    private readonly RaylibRenderBackend render;
+    private readonly ScreenMetrics? screen;
+
+    public RaylibHost(World world, RaylibWindow window, RaylibRenderBackend render, ScreenMetrics? screen = null)
+    {
+        this.world = world;
+        this.window = window;
+        this.render = render;
+        this.screen = screen;
+    }
+
+    /// <summary>Called after every frame, before the next one; for the program's own timers.</summary>
+    public event Action? FrameEnded;
+
+    public void Run()
+    {
+        while (true)
+        {
+            if (window.CloseRequested) world.Quit();
+            if (world.QuitRequested) break;
+            if (RaylibWindow.FullscreenShortcutPressed()) window.ToggleFullscreen();
+            UpdateScreenMetrics();
+            var presented = render.FramesPresented;
+            world.RunFrame(Math.Clamp(RL.GetFrameTime(), 0f, MAX_FRAME_SECONDS));
+            if (render.FramesPresented == presented) render.EndFrame();
+            FrameEnded?.Invoke();
+        }
+    }
+
+    private void UpdateScreenMetrics()
+    {
+        if (screen is null) return;
+        screen.Width = window.LogicalWidth;
+        screen.Height = window.LogicalHeight;
+        screen.Dpi = 96f * window.DpiScale;
+    }
+}

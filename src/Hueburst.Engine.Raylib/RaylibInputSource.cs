@@ -1,0 +1,54 @@
+using System.Numerics;
+using Hueburst.Engine.Backend;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Hueburst.Engine.Raylib;
+
+/// <summary>
+/// Mouse, touch and keyboard as the native library saw them at the last frame's event poll.
+/// The library keeps only the state at each poll, so a press and release within one frame is
+/// not seen: scripted clicks must hold the button for a frame or more.
+/// </summary>
+public sealed class RaylibInputSource : IInputSource
+{
+    private static readonly KeyboardKey[] _nativeKeys = BuildKeyTable();
+    private readonly bool[] down = new bool[KeyCount.VALUE];
+    private readonly bool[] pressed = new bool[KeyCount.VALUE];
+
+    public Vector2 PointerPosition { get; private set; }
+    public bool PointerDown { get; private set; }
+    public Vector2 WheelDelta { get; private set; }
+
+    public void Poll()
+    {
+        if (RL.GetTouchPointCount() > 0)
+        {
+            PointerPosition = RL.GetTouchPosition(0);
+            PointerDown = true;
+        }
+        else
+        {
+            PointerPosition = RL.GetMousePosition();
+            PointerDown = RL.IsMouseButtonDown(MouseButton.Left);
+        }
+        WheelDelta = RL.GetMouseWheelMoveV();
+        for (var k = 1; k < KeyCount.VALUE; k++)
+        {
+            var native = _nativeKeys[k];
+            down[k] = native != KeyboardKey.Null && RL.IsKeyDown(native);
+            pressed[k] = native != KeyboardKey.Null && RL.IsKeyPressed(native);
+        }
+    }
+
+    public bool IsKeyDown(Key key) => (uint)key < KeyCount.VALUE && down[(int)key];
+
+    public bool WasKeyPressed(Key key) => (uint)key < KeyCount.VALUE && pressed[(int)key];
+
+    private static KeyboardKey[] BuildKeyTable()
+    {
+        var table = new KeyboardKey[KeyCount.VALUE];
+        for (var k = 0; k < KeyCount.VALUE; k++) table[k] = RaylibKeyMap.ToNative((Key)k);
+        return table;
+    }
+}

@@ -1,0 +1,91 @@
+using Hueburst.Engine.Backend;
+using Hueburst.Engine.Diagnostics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Hueburst.Engine.Raylib;
+
+/// <summary>
+/// The native window: resizable, vsynced and paced to the display's refresh rate, high-density
+/// aware, with a 4× multisampling hint. Escape does not close it (the game decides what Escape
+/// means); the close button only raises <see cref="CloseRequested"/>. Fullscreen is borderless
+/// at the desktop's resolution, toggled by F11 or Alt+Enter.
+/// </summary>
+public sealed class RaylibWindow : IWindow, IDisposable
+{
+    private const int FALLBACK_REFRESH_RATE = 60;
+    private const int MIN_WIDTH = 180;
+    private const int MIN_HEIGHT = 320;
+
+    private string title;
+    private bool closed;
+
+    private RaylibWindow(string title) => this.title = title;
+
+    /// <summary>Opens the window. Callers check <see cref="DisplayProbe.HasDisplay()"/> first.</summary>
+    public static RaylibWindow Open(WindowSettings settings, ILog log)
+    {
+        if (!DisplayProbe.HasDisplay()) throw new InvalidOperationException(DisplayProbe.NO_DISPLAY_MESSAGE);
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint);
+        RL.InitWindow(settings.Width, settings.Height, settings.Title);
+        if (!RL.IsWindowReady())
+            throw new InvalidOperationException("The window could not be opened: no usable OpenGL 3.3 context on this display.");
+
+        var window = new RaylibWindow(settings.Title);
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetWindowMinSize(MIN_WIDTH, MIN_HEIGHT);
+        var refresh = RL.GetMonitorRefreshRate(RL.GetCurrentMonitor());
+        RL.SetTargetFPS(refresh > 0 ? refresh : FALLBACK_REFRESH_RATE);
+        Rlgl.DisableBackfaceCulling(); // the engine emits vertices in either winding
+        if (settings.Fullscreen) window.ToggleFullscreen();
+        log.Info($"Window open: {window.LogicalWidth}x{window.LogicalHeight}, {window.PixelWidth}x{window.PixelHeight} pixels, " +
+                 $"{(refresh > 0 ? refresh : FALLBACK_REFRESH_RATE)} Hz{(window.IsFullscreen ? ", fullscreen" : "")}.");
+        return window;
+    }
+
+    /// <summary>Size in the units drawing and the pointer use (device pixels divided by <see cref="DpiScale"/>).</summary>
+    public int LogicalWidth => RL.GetScreenWidth();
+    public int LogicalHeight => RL.GetScreenHeight();
+
+    public int PixelWidth => RL.GetRenderWidth();
+    public int PixelHeight => RL.GetRenderHeight();
+
+    public float DpiScale
+    {
+        get
+        {
+            var scale = RL.GetWindowScaleDPI().X;
+            return scale > 0 ? scale : 1f;
+        }
+    }
+
+    public bool CloseRequested => RL.WindowShouldClose();
+
+    public bool IsFullscreen => RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    public void ToggleFullscreen() => RL.ToggleBorderlessWindowed();
+
+    public string Title
+    {
+        get => title;
+        set
+        {
+            title = value;
+            RL.SetWindowTitle(value);
+        }
+    }
+
+    /// <summary>F11, or Enter with either Alt held, pressed since the last frame.</summary>
+    public static bool FullscreenShortcutPressed() =>
+        RL.IsKeyPressed(KeyboardKey.F11)
+        || (RL.IsKeyPressed(KeyboardKey.Enter)
+            && (RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt)));
+
+    public void Dispose()
+    {
+        if (closed) return;
+        closed = true;
+        RL.CloseWindow();
+    }
+}
