@@ -1,0 +1,83 @@
+using Hueburst.Engine.Assets;
+using Hueburst.Engine.Diagnostics;
+using Hueburst.Engine.Loop;
+using Hueburst.Engine.Scenes;
+using Hueburst.Engine.Services;
+
+namespace Hueburst.Engine.Headless;
+
+/// <summary>
+/// Runs a world with no window: a fixed step per frame (1/60 s unless set), deterministic
+/// random numbers, a recording log, and whatever frame systems the caller adds. Tests and
+/// the --headless mode drive it frame by frame.
+/// </summary>
+public sealed class HeadlessHost
+{
+    public HeadlessHost(HeadlessOptions? options = null)
+    {
+        options ??= new HeadlessOptions();
+        Step = options.StepSeconds;
+        Log = options.Log ?? new RecordingLog();
+        Screen = new ScreenMetrics(options.Width, options.Height, options.Dpi);
+        Assets = options.Assets ?? new AssetStore(options.AssetsRoot ?? Path.GetTempPath());
+        World = new World(new WorldOptions
+        {
+            Log = Log,
+            Random = new SharedRandom(options.Seed),
+            Screen = Screen,
+            Assets = Assets,
+            SceneSource = options.SceneSource ?? new CodeSceneSource(),
+            BuildList = options.BuildList ?? new BuildList(Array.Empty<string>()),
+            Services = options.Services,
+            RethrowCallbackExceptions = options.RethrowCallbackExceptions,
+        });
+    }
+
+    public World World { get; }
+    public ILog Log { get; }
+    public RecordingLog? RecordingLog => Log as RecordingLog;
+    public ScreenMetrics Screen { get; }
+    public AssetStore Assets { get; }
+    public float Step { get; }
+
+    public void RunFrame() => World.RunFrame(Step);
+
+    public void RunFrames(int count)
+    {
+        for (var i = 0; i < count; i++) World.RunFrame(Step);
+    }
+
+    /// <summary>Runs as many whole frames as cover <paramref name="seconds"/> of frame time.</summary>
+    public void RunSeconds(double seconds) => RunFrames(FramesFor(seconds));
+
+    public int FramesFor(double seconds) => (int)Math.Ceiling(seconds / Step - 1e-6);
+
+    /// <summary>Runs frames until the condition holds; fails after <paramref name="maxFrames"/>.</summary>
+    public int RunUntil(Func<bool> condition, int maxFrames = 6000)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return i;
+            World.RunFrame(Step);
+        }
+        if (condition()) return maxFrames;
+        throw new TimeoutException($"Condition not met within {maxFrames} frames.");
+    }
+}
+
+/// <summary>How a headless world is set up; every value has a test-friendly default.</summary>
+public sealed class HeadlessOptions
+{
+    public float StepSeconds { get; init; } = 1f / 60f;
+    public int Seed { get; init; } = 12345;
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public float Dpi { get; init; } = 96f;
+    public ILog? Log { get; init; }
+    public string? AssetsRoot { get; init; }
+    public AssetStore? Assets { get; init; }
+    public ISceneSource? SceneSource { get; init; }
+    public BuildList? BuildList { get; init; }
+    public ServiceRegistry? Services { get; init; }
+    public bool RethrowCallbackExceptions { get; init; } = true;
+}
