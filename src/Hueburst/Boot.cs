@@ -1,0 +1,90 @@
+using Hueburst.Engine;
+using Hueburst.Engine.Assets;
+using Hueburst.Engine.Diagnostics;
+using Hueburst.Engine.Loop;
+using Hueburst.Engine.Scenes;
+using Hueburst.Engine.Services;
+using Hueburst.Engine.Storage;
+
+namespace Hueburst.Program;
+
+/// <summary>
+/// Builds what the game runs on: the data folder with its log and preference file, the shared
+/// random generator's seed, the assets folder, the scene list, and finally the first scene.
+/// </summary>
+public static class Boot
+{
+    public const string BUILD_LIST_PATH = "scenes/build.json";
+
+    public static BootParts Prepare(ProgramOptions options)
+    {
+        var dataFolder = DataFolder.Open(options.DataDir).Path;
+        var log = new FileLog(dataFolder);
+        try
+        {
+            var seed = options.Seed ?? Environment.TickCount;
+            log.Info($"Hueburst {ProgramInfo.Version} starting; data folder {dataFolder}; random seed {seed}.");
+            var assets = new AssetStore(AssetsFolder.Locate());
+            var preferences = new JsonPreferenceStore(dataFolder, log);
+            var services = new ServiceRegistry();
+            services.Set<IPreferenceStore>(preferences);
+            return new BootParts
+            {
+                DataFolder = dataFolder,
+                Log = log,
+                Seed = seed,
+                Assets = assets,
+                BuildList = ReadBuildList(assets, log),
+                // TODO: the scene-file loader (SceneFiles) takes over here once it lands; until then no scene can be loaded.
+                SceneSource = new CodeSceneSource(),
+                Preferences = preferences,
+                Services = services,
+            };
+        }
+        catch
+        {
+            log.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>The world of a windowed run; headless runs get theirs from the headless host.</summary>
+    public static World CreateWorld(BootParts parts, IScreenMetrics screen) => new(new WorldOptions
+    {
+        Log = parts.Log,
+        Random = new SharedRandom(parts.Seed),
+        Screen = screen,
+        Assets = parts.Assets,
+        SceneSource = parts.SceneSource,
+        BuildList = parts.BuildList,
+        Services = parts.Services,
+    });
+
+    /// <summary>Requests the first scene: --scene if given, else build index 0. It loads at the first frame.</summary>
+    public static void LoadFirstScene(World world, ProgramOptions options)
+    {
+        if (options.Scene is { } scene)
+        {
+            world.Log.Info($"Starting at scene '{scene}'.");
+            world.Scenes.LoadScene(scene);
+        }
+        else if (world.Scenes.BuildList.Paths.Count > 0)
+        {
+            world.Scenes.LoadScene(0);
+        }
+        else
+        {
+            world.Log.Info("The build list names no scenes; there is nothing to show.");
+        }
+    }
+
+    private static BuildList ReadBuildList(AssetStore assets, ILog log)
+    {
+        if (!assets.Exists(BUILD_LIST_PATH))
+        {
+            log.Info($"No {BUILD_LIST_PATH} in the assets folder; the build list is empty.");
+            return new BuildList(Array.Empty<string>());
+        }
+        return BuildList.Parse(assets.ReadText(BUILD_LIST_PATH), BUILD_LIST_PATH);
+    }
+}

@@ -1,0 +1,26 @@
+using Hueburst.Engine.Assets;
+using Hueburst.Engine.Diagnostics;
+using Hueburst.Engine.Loop;
+using Hueburst.Engine.Scenes;
+using Hueburst.Engine.Storage;
+
+namespace Hueburst.Program;
+
+/// <summary>Everything a world is built from that does not depend on the window: folders, log, assets, scenes, player data.</summary>
+public sealed class BootParts : IDisposable
+{
+    public required string DataFolder { get; init; }
+    public required FileLog Log { get; init; }
+    public required int Seed { get; init; }
+    public required AssetStore Assets { get; init; }
+    public required BuildList BuildList { get; init; }
+    public required ISceneSource SceneSource { get; init; }
+    public required JsonPreferenceStore Preferences { get; init; }
+    public required ServiceRegistry Services { get; init; }
+
+    public void Dispose()
+    {
+        Preferences.Dispose();
+        Log.Dispose();
+    }
+}

@@ -1,0 +1,21 @@
+namespace Hueburst.Program;
+
+/// <summary>What the command line asked for, checked and with defaults filled in.</summary>
+public sealed record ProgramOptions
+{
+    public const double DEFAULT_SCREENSHOT_AFTER = 1.0;
+
+    public string? DataDir { get; init; }
+    public int? Seed { get; init; }
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public bool Fullscreen { get; init; }
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public double? Seconds { get; init; }
+    public string? Screenshot { get; init; }
+    public double ScreenshotAfter { get; init; } = DEFAULT_SCREENSHOT_AFTER;
+
+    /// <summary>A scene path under assets/scenes to start at instead of build index 0.</summary>
+    public string? Scene { get; init; }
+}

@@ -1,0 +1,42 @@
+using Hueburst.Engine.Raylib;
+
+namespace Hueburst.Program;
+
+/// <summary>Runs the game for a checked command line and turns every outcome into an exit status.</summary>
+public static class ProgramRun
+{
+    public static int Run(ProgramOptions options) => Run(options, Console.Out, Console.Error);
+
+    public static int Run(ProgramOptions options, TextWriter output, TextWriter error)
+    {
+        // Must come before anything native: opening a window with no display crashes the process.
+        if (!options.Headless && !DisplayProbe.HasDisplay())
+        {
+            error.WriteLine(DisplayProbe.NO_DISPLAY_MESSAGE);
+            return ExitCodes.NO_DISPLAY;
+        }
+        BootParts parts;
+        try
+        {
+            parts = Boot.Prepare(options);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException or InvalidDataException)
+        {
+            error.WriteLine($"Hueburst cannot start: {ex.Message}");
+            return ExitCodes.FAILED;
+        }
+        using (parts)
+        {
+            try
+            {
+                return options.Headless ? HeadlessRun.Run(parts, options, output) : WindowedRun.Run(parts, options);
+            }
+            catch (Exception ex)
+            {
+                parts.Log.Exception(ex, "running the game");
+                error.WriteLine($"Hueburst stopped: {ex.Message}");
+                return ExitCodes.FAILED;
+            }
+        }
+    }
+}

@@ -1,0 +1,34 @@
+using Hueburst.Engine.Audio;
+using Hueburst.Engine.Raylib;
+using Hueburst.Engine.Services;
+
+namespace Hueburst.Program;
+
+/// <summary>A run in the native window, with sound, until the window is closed or the game quits.</summary>
+public static class WindowedRun
+{
+    public static int Run(BootParts parts, ProgramOptions options)
+    {
+        using var window = RaylibWindow.Open(new WindowSettings { Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen }, parts.Log);
+        using var render = new RaylibRenderBackend(window);
+        var input = new RaylibInputSource();
+        var screen = new ScreenMetrics(window.LogicalWidth, window.LogicalHeight, 96f * window.DpiScale);
+        var world = Boot.CreateWorld(parts, screen);
+        using var audio = RaylibAudio.Open(parts.Log, () => world.Time.TimeSinceStart);
+        AudioSetup.Install(world, audio);
+        // TODO: install the UI and rendering systems over `render` and `input` once they land in the engine.
+        _ = input;
+        Boot.LoadFirstScene(world, options);
+
+        var host = new RaylibHost(world, window, render, screen);
+        ScreenshotTimer? screenshot = null;
+        if (options.Screenshot is { } file)
+        {
+            screenshot = new ScreenshotTimer(world, file, options.ScreenshotAfter, render.CaptureAtEndOfFrame);
+            host.FrameEnded += screenshot.FrameEnded;
+        }
+        host.Run();
+        parts.Log.Info($"Window closed after {world.Time.FrameCount} frames.");
+        return screenshot?.Saved == false ? ExitCodes.FAILED : ExitCodes.OK;
+    }
+}
