@@ -1,0 +1,98 @@
+using System.Numerics;
+using Hueburst.Engine.Backend;
+using Hueburst.Engine.Core;
+using Hueburst.Engine.Rendering;
+
+namespace Hueburst.Engine.UI;
+
+/// <summary>
+/// Draws one canvas: walks its active hierarchy in order, multiplies group alpha, draws each
+/// running graphic, clips under rect masks, and records pointer targets for picking.
+/// </summary>
+internal sealed class CanvasPainter
+{
+    private readonly IRenderBackend backend;
+    private readonly UiDrawContext context;
+    private readonly RaycastList raycasts;
+
+    public CanvasPainter(IRenderBackend backend, RaycastList raycasts)
+    {
+        this.backend = backend;
+        this.raycasts = raycasts;
+        context = new UiDrawContext(backend);
+    }
+
+    public UiDrawContext Context => context;
+
+    public void Paint(Canvas canvas)
+    {
+        var rt = canvas.RectTransform;
+        context.ScreenHeight = backend.ScreenHeight;
+        context.CanvasScale = canvas.ScaleFactor;
+        Walk(canvas.SceneObject, rt.Rect, rt.LocalToWorldMatrix, 1f, true, false, default);
+    }
+
+    private void Walk(SceneObject obj, Rect rect, Matrix4x4 world, float alpha, bool blocks, bool clipped, PixelRect clip)
+    {
+        if (obj.GetComponent<WidgetGroup>() is { IsActiveAndEnabled: true } group)
+        {
+            alpha *= group.Alpha;
+            blocks &= group.BlocksRaycasts;
+        }
+
+        if (obj.GetComponent<Graphic>() is { IsActiveAndEnabled: true } graphic)
+        {
+            var color = graphic.Color.Multiply(graphic.Tint);
+            color = color.WithAlpha(color.a * alpha);
+            context.Rect = rect;
+            context.LocalToWorld = world;
+            if (color.a > 0f) graphic.Draw(context, color);
+            if (graphic.RaycastTarget && blocks)
+                raycasts.Add(graphic, Corner(rect.XMin, rect.YMax), Corner(rect.XMax, rect.YMax),
+                    Corner(rect.XMax, rect.YMin), Corner(rect.XMin, rect.YMin), clipped, clip);
+        }
+
+        var pushed = false;
+        if (obj.GetComponent<RectMask>() is { IsActiveAndEnabled: true })
+        {
+            context.LocalToWorld = world;
+            var box = PixelBounds(rect);
+            clip = clipped ? clip.Intersect(box) : box;
+            clipped = true;
+            backend.PushScissor(clip);
+            pushed = true;
+        }
+
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (!child.ActiveSelf || child.IsDestroyed) continue;
+            if (child.Transform is RectTransform crt)
+                Walk(child, crt.ComputeRect(rect), crt.LocalToParentWith(rect) * world, alpha, blocks, clipped, clip);
+            else
+                Walk(child, default, child.Transform.LocalToParentMatrix * world, alpha, blocks, clipped, clip);
+        }
+
+        if (pushed) backend.PopScissor();
+
+        Vector2 Corner(float x, float y)
+        {
+            context.LocalToWorld = world;
+            return context.ToPixel(new Vector2(x, y));
+        }
+    }
+
+    private PixelRect PixelBounds(Rect rect)
+    {
+        var a = context.ToPixel(new Vector2(rect.XMin, rect.YMin));
+        var b = context.ToPixel(new Vector2(rect.XMax, rect.YMax));
+        var c = context.ToPixel(new Vector2(rect.XMin, rect.YMax));
+        var d = context.ToPixel(new Vector2(rect.XMax, rect.YMin));
+        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        int x0 = (int)MathF.Floor(min.X + 0.5f), y0 = (int)MathF.Floor(min.Y + 0.5f);
+        int x1 = (int)MathF.Floor(max.X + 0.5f), y1 = (int)MathF.Floor(max.Y + 0.5f);
+        return new PixelRect(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+}

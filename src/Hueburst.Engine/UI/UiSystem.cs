@@ -1,0 +1,133 @@
+using System.Numerics;
+using Hueburst.Engine.Backend;
+using Hueburst.Engine.Core;
+using Hueburst.Engine.Input;
+using Hueburst.Engine.Loop;
+using Hueburst.Engine.Rendering;
+
+namespace Hueburst.Engine.UI;
+
+/// <summary>
+/// Shows the world and reads the pointer, at the frame's fixed points:
+///   poll input     - the input source is polled (<see cref="Input"/>);
+///   input dispatch - the acting <see cref="InputDispatcher"/> sends pointer events to the
+///                    topmost target of the last drawn frame;
+///   layout         - root canvases fit the screen; size changes are reported;
+///   draw           - cameras (world sprites), then root canvases bottom to top, then the overlay;
+///   present        - the frame is shown.
+/// Also registers its <see cref="RenderSystem"/> and <see cref="InputState"/> in the world's
+/// services, so components and game code reach them without statics.
+/// </summary>
+public sealed class UiSystem : IFrameSystem
+{
+    private readonly World world;
+    private readonly List<Canvas> canvases = new();
+    private readonly List<InputDispatcher> dispatchers = new();
+    private readonly RaycastList raycasts = new();
+    private readonly CanvasPainter painter;
+    private readonly PointerDispatch pointer;
+
+    public UiSystem(World world, IRenderBackend renderer, IInputSource input)
+    {
+        this.world = world;
+        Render = new RenderSystem(renderer);
+        Input = new InputState(input);
+        painter = new CanvasPainter(renderer, raycasts);
+        pointer = new PointerDispatch(world);
+        world.Services.Set(Render);
+        world.Services.Set(Input);
+        world.Services.Set(this);
+        RegisterExisting();
+    }
+
+    public RenderSystem Render { get; }
+    public InputState Input { get; }
+    public Overlay Overlay { get; } = new();
+
+    /// <summary>Pointer targets of the last drawn frame, for picking.</summary>
+    public RaycastList Raycasts => raycasts;
+
+    /// <summary>Root canvases in draw order (bottom first) as of the last layout.</summary>
+    public IReadOnlyList<Canvas> Canvases => canvases;
+
+    /// <summary>The dispatcher that acts: the earliest enabled one that is running.</summary>
+    public InputDispatcher? CurrentDispatcher
+    {
+        get
+        {
+            for (var i = 0; i < dispatchers.Count; i++)
+                if (dispatchers[i].IsActiveAndEnabled) return dispatchers[i];
+            return null;
+        }
+    }
+
+    /// <summary>The data of the pointer's last event (position, press position, drag state).</summary>
+    public PointerEventData Pointer => pointer.Data;
+
+    void IFrameSystem.PollInput() => Input.Poll();
+
+    void IFrameSystem.DispatchInput()
+    {
+        var dispatcher = CurrentDispatcher;
+        if (dispatcher is null) { pointer.Reset(); return; }
+        pointer.Dispatch(Input, raycasts, dispatcher.DragThreshold, Render.ScreenHeight);
+    }
+
+    void IFrameSystem.Layout() => ForceUpdateCanvases();
+
+    void IFrameSystem.Draw()
+    {
+        Render.BeginFrame();
+        Render.DrawWorld();
+        raycasts.Clear();
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            if (canvas.IsActiveAndEnabled && canvas.IsRootCanvas) painter.Paint(canvas);
+        }
+        Overlay.Draw(painter.Context, Render.ScreenHeight);
+    }
+
+    void IFrameSystem.Present() => Render.EndFrame();
+
+    /// <summary>Brings every canvas's layout up to date now (also done each frame before drawing).</summary>
+    public void ForceUpdateCanvases()
+    {
+        CanvasOrder.Sort(canvases, world.Scenes);
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            if (canvas.IsActiveAndEnabled && canvas.IsRootCanvas) Layout(canvas);
+        }
+    }
+
+    /// <summary>Brings one canvas's layout up to date now.</summary>
+    public void Layout(Canvas canvas) => CanvasLayout.Resolve(canvas, Render.ScreenWidth, Render.ScreenHeight);
+
+    /// <summary>The topmost pointer target at a screen pixel in the last drawn frame.</summary>
+    public Graphic? Pick(Vector2 screenPoint) => raycasts.Pick(screenPoint);
+
+    internal void Register(Canvas canvas) { if (!canvases.Contains(canvas)) canvases.Add(canvas); }
+    internal void Unregister(Canvas canvas) => canvases.Remove(canvas);
+    internal void Register(InputDispatcher dispatcher) { if (!dispatchers.Contains(dispatcher)) dispatchers.Add(dispatcher); }
+    internal void Unregister(InputDispatcher dispatcher) => dispatchers.Remove(dispatcher);
+
+    /// <summary>Picks up components that came alive before this system existed.</summary>
+    private void RegisterExisting()
+    {
+        foreach (var scene in world.Scenes.AllLiveScenes)
+        {
+            foreach (var c in scene.FindComponents<Component>(includeInactive: false))
+            {
+                if (c is not Behaviour { IsActiveAndEnabled: true }) continue;
+                switch (c)
+                {
+                    case Canvas canvas: Register(canvas); break;
+                    case InputDispatcher d: Register(d); break;
+                    case Camera camera: Render.Register(camera); break;
+                    case SpriteRenderer s: Render.Register(s); break;
+                }
+            }
+        }
+    }
+}
