@@ -1,0 +1,7 @@
+namespace Hueburst.Engine.Diagnostics;
+
+public enum LogKind
+{
+    Info,
+    Exception,
+}

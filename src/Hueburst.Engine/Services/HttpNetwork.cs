@@ -1,0 +1,74 @@
+using System.Net.NetworkInformation;
+using System.Text;
+
+namespace Hueburst.Engine.Services;
+
+/// <summary>
+/// The real network: reachability from the machine's interfaces and a blocking HTTP GET
+/// that reads the start of the body once.
+/// </summary>
+public sealed class HttpNetwork : INetwork, IDisposable
+{
+    private readonly HttpClient client;
+    private readonly Func<bool> reachability;
+
+    /// <param name="reachability">Answers <see cref="IsReachable"/>; the machine's interfaces when null.</param>
+    /// <param name="handler">Sends the requests; the platform's own HTTP stack when null.</param>
+    public HttpNetwork(Func<bool>? reachability = null, HttpMessageHandler? handler = null)
+    {
+        this.reachability = reachability ?? HasNonLoopbackInterfaceUp;
+        client = handler is null ? new HttpClient() : new HttpClient(handler, disposeHandler: true);
+        // Each request carries its own time-out.
+        client.Timeout = Timeout.InfiniteTimeSpan;
+    }
+
+    public bool IsReachable => reachability();
+
+    /// <summary>
+    /// Sends a GET and reads up to <paramref name="maxChars"/> characters of the body as UTF-8
+    /// with a single read, which may deliver fewer. Throws <see cref="ArgumentException"/> for a
+    /// URL that is not HTTP(S), <see cref="TimeoutException"/> when the time-out passes, and the
+    /// transport's own exception when the request fails.
+    /// </summary>
+    public HttpProbeResult Get(string url, int maxChars, TimeSpan timeout)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+            throw new ArgumentException($"\"{url}\" is not an HTTP or HTTPS address.", nameof(url));
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxChars);
+        if (timeout <= TimeSpan.Zero && timeout != Timeout.InfiniteTimeSpan)
+            throw new ArgumentOutOfRangeException(nameof(timeout), timeout, "The time-out must be positive.");
+
+        using var cancel = new CancellationTokenSource(timeout);
+        try
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Get, uri);
+            using var response = client.Send(request, HttpCompletionOption.ResponseHeadersRead, cancel.Token);
+            // A stalled body read is not cancellable on its own; closing the response ends it.
+            using var stop = cancel.Token.Register(response.Dispose);
+            using var reader = new StreamReader(response.Content.ReadAsStream(cancel.Token), Encoding.UTF8);
+            var buffer = new char[maxChars];
+            var read = reader.Read(buffer, 0, maxChars);
+            return new HttpProbeResult((int)response.StatusCode, new string(buffer, 0, read));
+        }
+        catch (Exception e) when (cancel.IsCancellationRequested && e is OperationCanceledException or ObjectDisposedException or IOException or HttpRequestException)
+        {
+            throw new TimeoutException($"GET {uri} did not finish within {timeout.TotalMilliseconds:0} ms.", e);
+        }
+    }
+
+    public void Dispose() => client.Dispose();
+
+    private static bool HasNonLoopbackInterfaceUp()
+    {
+        if (!NetworkInterface.GetIsNetworkAvailable()) return false;
+        try
+        {
+            return NetworkInterface.GetAllNetworkInterfaces().Any(n =>
+                n.OperationalStatus == OperationalStatus.Up && n.NetworkInterfaceType != NetworkInterfaceType.Loopback);
+        }
+        catch (NetworkInformationException)
+        {
+            return false;
+        }
+    }
+}

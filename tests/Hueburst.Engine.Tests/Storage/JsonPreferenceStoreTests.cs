@@ -1,0 +1,150 @@
+using Hueburst.Engine.Diagnostics;
+using Hueburst.Engine.Storage;
+using Xunit;
+
+namespace Hueburst.Engine.Tests.Storage;
+
+public class JsonPreferenceStoreTests
+{
+    private static readonly (string Key, int Value)[] _ints =
+        [("Scores", 42), ("Level", 0), ("negative", -7), ("max", int.MaxValue), ("min", int.MinValue)];
+
+    private static readonly (string Key, string Value)[] _strings =
+        [("PlayerId", "ann"), ("empty", ""), ("unicode", "héllo ✓ 😀 \"quoted\"\n\\"), ("PlayerS", "s3cr3t")];
+
+    [Fact]
+    public void Values_survive_a_restart_with_their_types()
+    {
+        using var folder = new TempFolder();
+        var log = new RecordingLog();
+        using (var first = new JsonPreferenceStore(folder.Path, log))
+        {
+            foreach (var (k, v) in _ints) first.SetInt(k, v);
+            foreach (var (k, v) in _strings) first.SetString(k, v);
+            first.SetInt("gone", 5);
+            first.DeleteKey("gone");
+            first.Flush();
+        }
+
+        using var second = new JsonPreferenceStore(folder.Path, log);
+        foreach (var (k, v) in _ints)
+        {
+            Assert.Equal(v, second.GetInt(k, 99));
+            Assert.Equal("default", second.GetString(k, "default"));
+        }
+        foreach (var (k, v) in _strings)
+        {
+            Assert.Equal(v, second.GetString(k, "default"));
+            Assert.Equal(99, second.GetInt(k, 99));
+        }
+        Assert.False(second.HasKey("gone"));
+        Assert.False(second.IsReadOnly);
+        Assert.Empty(log.Entries);
+    }
+
+    [Fact]
+    public void A_fresh_folder_gives_defaults_and_keys_are_case_sensitive()
+    {
+        using var folder = new TempFolder();
+        var log = new RecordingLog();
+        using var store = new JsonPreferenceStore(folder.Path, log);
+        Assert.Equal(1, store.GetInt("Music", 1));
+        Assert.Equal(0, store.GetInt("Scores"));
+        Assert.Equal("", store.GetString("PlayerId"));
+
+        store.SetInt("Scores", 12);
+        Assert.Equal(0, store.GetInt("scores"));
+        Assert.False(store.HasKey("SCORES"));
+        Assert.Empty(log.Entries);
+    }
+
+    [Fact]
+    public void Only_flushed_values_reach_the_disk()
+    {
+        using var folder = new TempFolder();
+        using (var store = new JsonPreferenceStore(folder.Path, new RecordingLog()))
+        {
+            store.SetInt("a", 1);
+            store.Flush();
+            store.SetInt("a", 2);
+            store.SetInt("b", 3);
+        }
+
+        using var reopened = new JsonPreferenceStore(folder.Path, new RecordingLog());
+        Assert.Equal(1, reopened.GetInt("a"));
+        Assert.False(reopened.HasKey("b"));
+    }
+
+    [Fact]
+    public void The_file_before_each_flush_is_kept_as_the_backup()
+    {
+        using var folder = new TempFolder();
+        using var store = new JsonPreferenceStore(folder.Path, new RecordingLog());
+        store.SetInt("a", 1);
+        store.Flush();
+        Assert.False(File.Exists(folder.File(JsonPreferenceStore.BACKUP_FILE_NAME)));
+
+        var firstFile = File.ReadAllBytes(folder.File(JsonPreferenceStore.FILE_NAME));
+        store.SetInt("a", 2);
+        store.Flush();
+
+        Assert.Equal(firstFile, File.ReadAllBytes(folder.File(JsonPreferenceStore.BACKUP_FILE_NAME)));
+        Assert.Contains("\"a\": 2", File.ReadAllText(folder.File(JsonPreferenceStore.FILE_NAME)));
+        Assert.DoesNotContain(folder.FileNames(), n => n.EndsWith(".tmp", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_second_store_on_the_same_folder_is_read_only_and_leaves_the_file_alone()
+    {
+        using var folder = new TempFolder();
+        var firstLog = new RecordingLog();
+        var first = new JsonPreferenceStore(folder.Path, firstLog);
+        first.SetInt("Scores", 10);
+        first.Flush();
+        var before = File.ReadAllBytes(folder.File(JsonPreferenceStore.FILE_NAME));
+
+        var secondLog = new RecordingLog();
+        using (var second = new JsonPreferenceStore(folder.Path, secondLog))
+        {
+            Assert.True(second.IsReadOnly);
+            Assert.Equal([JsonPreferenceStore.READ_ONLY_MESSAGE], secondLog.Lines);
+            Assert.Equal(10, second.GetInt("Scores"));
+
+            second.SetInt("Scores", 99);
+            second.Flush();
+            Assert.Equal(99, second.GetInt("Scores"));
+            Assert.Equal(before, File.ReadAllBytes(folder.File(JsonPreferenceStore.FILE_NAME)));
+            Assert.False(File.Exists(folder.File(JsonPreferenceStore.BACKUP_FILE_NAME)));
+
+            first.SetInt("Scores", 11);
+            first.Flush();
+        }
+        Assert.False(first.IsReadOnly);
+        Assert.Empty(firstLog.Entries);
+        first.Dispose();
+
+        using var third = new JsonPreferenceStore(folder.Path, new RecordingLog());
+        Assert.False(third.IsReadOnly);
+        Assert.Equal(11, third.GetInt("Scores"));
+    }
+
+    [Fact]
+    public void The_lock_file_names_the_process_that_held_it()
+    {
+        using var folder = new TempFolder();
+        // Other readers are locked out while the store lives, so look once it is closed.
+        new JsonPreferenceStore(folder.Path, new RecordingLog()).Dispose();
+        var text = File.ReadAllText(folder.File(JsonPreferenceStore.LOCK_FILE_NAME));
+        Assert.Equal(Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture), text.Trim());
+    }
+
+    [Fact]
+    public void Flush_after_dispose_is_refused()
+    {
+        using var folder = new TempFolder();
+        var store = new JsonPreferenceStore(folder.Path, new RecordingLog());
+        store.SetInt("a", 1);
+        store.Dispose();
+        Assert.Throws<ObjectDisposedException>(store.Flush);
+    }
+}
