@@ -1,0 +1,94 @@
+using System.Numerics;
+using Hueburst.Engine.Backend;
+
+namespace Hueburst.Engine.Headless;
+
+/// <summary>
+/// Input that tests script. Direct setters change the state at once; queued steps
+/// (<see cref="ClickAt"/>, <see cref="DragFromTo"/>, <see cref="TapKey"/>, <see cref="Wheel"/>)
+/// are applied one per frame at the poll, so a click holds the button for a whole frame.
+/// </summary>
+public sealed class ScriptedInput : IInputSource
+{
+    private readonly Queue<Step> steps = new();
+    private readonly bool[] held = new bool[KeyCount.VALUE];
+    private readonly bool[] heldBefore = new bool[KeyCount.VALUE];
+    private Vector2 pendingWheel;
+
+    public Vector2 PointerPosition { get; private set; }
+    public bool PointerDown { get; private set; }
+    public Vector2 WheelDelta { get; private set; }
+
+    /// <summary>Queued steps not yet applied.</summary>
+    public int PendingSteps => steps.Count;
+
+    public void Poll()
+    {
+        Array.Copy(held, heldBefore, held.Length);
+        WheelDelta = pendingWheel;
+        pendingWheel = Vector2.Zero;
+        if (!steps.TryDequeue(out var step)) return;
+        if (step.Position is { } p) PointerPosition = p;
+        if (step.Down is { } d) PointerDown = d;
+        if (step.Wheel != Vector2.Zero) WheelDelta = step.Wheel;
+        if (step.KeyDown != Key.None) held[(int)step.KeyDown] = true;
+        if (step.KeyUp != Key.None) held[(int)step.KeyUp] = false;
+    }
+
+    public bool IsKeyDown(Key key) => held[(int)key];
+
+    public bool WasKeyPressed(Key key) => held[(int)key] && !heldBefore[(int)key];
+
+    // Queued single steps, one frame each.
+    public void MoveTo(Vector2 position) => steps.Enqueue(new Step(position, null));
+    public void Press() => steps.Enqueue(new Step(null, true));
+    public void Release() => steps.Enqueue(new Step(null, false));
+
+    /// <summary>Sets the pointer at once (no queued frame).</summary>
+    public void SetPointer(Vector2 position, bool down)
+    {
+        PointerPosition = position;
+        PointerDown = down;
+    }
+
+    /// <summary>Frame 1: move there and press; frame 2: release there.</summary>
+    public void ClickAt(Vector2 position)
+    {
+        steps.Enqueue(new Step(position, true));
+        steps.Enqueue(new Step(position, false));
+    }
+
+    /// <summary>Press at <paramref name="from"/>, move in <paramref name="moves"/> even steps (one a frame) to <paramref name="to"/>, release there.</summary>
+    public void DragFromTo(Vector2 from, Vector2 to, int moves = 4)
+    {
+        steps.Enqueue(new Step(from, true));
+        for (var i = 1; i <= moves; i++) steps.Enqueue(new Step(Vector2.Lerp(from, to, i / (float)moves), null));
+        steps.Enqueue(new Step(to, false));
+    }
+
+    /// <summary>Wheel notches for one frame (y positive = up).</summary>
+    public void Wheel(Vector2 notches) => steps.Enqueue(new Step(null, null) { Wheel = notches });
+
+    /// <summary>Wheel notches at the next poll, without using a queued frame.</summary>
+    public void WheelNow(Vector2 notches) => pendingWheel += notches;
+
+    /// <summary>Key down for one frame, up the next.</summary>
+    public void TapKey(Key key)
+    {
+        steps.Enqueue(new Step(null, null) { KeyDown = key });
+        steps.Enqueue(new Step(null, null) { KeyUp = key });
+    }
+
+    public void HoldKey(Key key) => steps.Enqueue(new Step(null, null) { KeyDown = key });
+    public void ReleaseKey(Key key) => steps.Enqueue(new Step(null, null) { KeyUp = key });
+
+    /// <summary>An idle frame (nothing changes).</summary>
+    public void Idle() => steps.Enqueue(new Step(null, null));
+
+    private readonly record struct Step(Vector2? Position, bool? Down)
+    {
+        public Vector2 Wheel { get; init; }
+        public Key KeyDown { get; init; }
+        public Key KeyUp { get; init; }
+    }
+}
