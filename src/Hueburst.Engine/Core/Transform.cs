@@ -66,7 +66,9 @@ public class Transform : Component
     {
         HasChanged = true;
         if (!IsAttached) return;
-        foreach (var child in SceneObject.Children) child.Transform.MarkChanged();
+        // Indexed, so tweens writing a placement every frame box no enumerator.
+        var children = SceneObject.Children;
+        for (var i = 0; i < children.Count; i++) children[i].Transform.MarkChanged();
     }
 
 }
