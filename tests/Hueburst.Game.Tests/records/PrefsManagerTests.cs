@@ -1,4 +1,6 @@
 using System.Reflection;
+using Hueburst.Engine.Diagnostics;
+using Hueburst.Engine.Storage;
 using Hueburst.Records;
 using Xunit;
 
@@ -54,43 +56,47 @@ public class PrefsManagerTests
 
     [Theory]
     [MemberData(nameof(PrefProperty.Names), MemberType = typeof(PrefProperty))]
-    public void A_set_writes_its_key_then_flushes_and_survives_a_restart(string name)
+    public void A_set_writes_its_exact_key_and_flushes_at_once(string name)
     {
         var property = PrefProperty.Named(name);
-        var store = Bind(new RecordingPreferenceStore());
+        var store = new MemoryPreferenceStore();
+        PrefsManager.Use(store);
 
         property.Set(property.Sample);
 
-        Assert.Equal(new[] { $"{property.Key}={property.Sample}", "flush" }, store.Operations);
-        Bind(store.Restart());
-        Assert.Equal(property.Sample, property.Get());
+        Assert.Equal(1, store.FlushCount);
+        Assert.False(store.HasUnflushedChanges);
+        Assert.Equal(property.Sample, property.Default is string ? store.GetString(property.Key) : store.GetInt(property.Key));
     }
 
-    [Theory]
-    [InlineData(int.MinValue)]
-    [InlineData(-1)]
-    [InlineData(0)]
-    [InlineData(int.MaxValue)]
-    public void Integers_round_trip_unchanged(int value)
+    public static TheoryData<int, string> RoundTripValues => new()
     {
-        var store = Bind(new RecordingPreferenceStore());
-        PrefsManager.Scores = value;
-        PrefsManager.IsMusic = value;
-        Bind(store.Restart());
-        Assert.Equal((value, value), (PrefsManager.Scores, PrefsManager.IsMusic));
-    }
+        { int.MinValue, "" },
+        { -1, "plain" },
+        { 0, "ü 汉字 \"quoted\"\n" },
+        { int.MaxValue, new string('x', 4000) },
+    };
 
     [Theory]
-    [InlineData("")]
-    [InlineData("plain")]
-    [InlineData("ü 汉字 \"quoted\"\n")]
-    public void Strings_round_trip_unchanged(string value)
+    [MemberData(nameof(RoundTripValues))]
+    public void Every_value_set_is_read_back_unchanged_by_the_next_run(int number, string text)
     {
-        var store = Bind(new RecordingPreferenceStore());
-        PrefsManager.playerId = value;
-        PrefsManager.playerSecret = value;
-        Bind(store.Restart());
-        Assert.Equal((value, value), (PrefsManager.playerId, PrefsManager.playerSecret));
+        var folder = Directory.CreateTempSubdirectory("prefs-");
+        try
+        {
+            // The first run is still open when the next one reads: only its flushes reached the disk.
+            using var firstRun = new JsonPreferenceStore(folder.FullName, new RecordingLog());
+            PrefsManager.Use(firstRun);
+            foreach (var p in PrefProperty.All) p.Set(p.Default is string ? text : number);
+
+            using var nextRun = new JsonPreferenceStore(folder.FullName, new RecordingLog());
+            PrefsManager.Use(nextRun);
+            Assert.All(PrefProperty.All, p => Assert.Equal(p.Default is string ? text : number, p.Get()));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
     }
 
     private static string SwapFirstLetterCase(string key) =>
