@@ -25,6 +25,7 @@ internal sealed class RaylibTextures : IDisposable
             texture = RL.LoadTextureFromImage(image);
         }
         if (texture.Id == 0) throw new InvalidOperationException($"The device refused a {width}x{height} texture.");
+        RL.SetTextureWrap(texture, TextureWrap.Clamp); // edges must not bleed in from the opposite side
         ApplyMipmaps(ref texture, mipmaps);
         var handle = new TextureHandle(++nextId);
         textures[handle.Id] = new TextureEntry(texture, format, FlipV: false, TargetId: 0);
@@ -55,6 +56,7 @@ internal sealed class RaylibTextures : IDisposable
         var target = RL.LoadRenderTexture(width, height);
         if (target.Id == 0) throw new InvalidOperationException($"The device refused a {width}x{height} render target.");
         RL.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        RL.SetTextureWrap(target.Texture, TextureWrap.Clamp);
         var handle = new RenderTargetHandle(++nextId);
         var textureHandle = new TextureHandle(++nextId);
         targets[handle.Id] = new TargetEntry(target, textureHandle);

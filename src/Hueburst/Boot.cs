@@ -1,10 +1,14 @@
 using Hueburst.Engine;
 using Hueburst.Engine.Assets;
+using Hueburst.Engine.Audio;
+using Hueburst.Engine.Backend;
 using Hueburst.Engine.Diagnostics;
 using Hueburst.Engine.Loop;
+using Hueburst.Engine.Rendering;
 using Hueburst.Engine.Scenes;
 using Hueburst.Engine.Services;
 using Hueburst.Engine.Storage;
+using Hueburst.Engine.UI;
 
 namespace Hueburst.Program;
 
@@ -59,6 +63,14 @@ public static class Boot
         BuildList = parts.BuildList,
         Services = parts.Services,
     });
+
+    /// <summary>Connects a world to where it draws, reads input and plays sound, and teaches its assets to load pictures, fonts and clips for them.</summary>
+    public static void InstallPresentation(World world, IRenderBackend render, IInputSource input, IAudioBackend audio)
+    {
+        AssetLoaders.Register(world.Assets, render);
+        AudioSetup.Install(world, audio);
+        world.AddSystem(new UiSystem(world, render, input));
+    }
 
     /// <summary>Requests the first scene: --scene if given, else build index 0. It loads at the first frame.</summary>
     public static void LoadFirstScene(World world, ProgramOptions options)

@@ -4,8 +4,9 @@ using Hueburst.Engine.Headless;
 namespace Hueburst.Program;
 
 /// <summary>
-/// A run with no window and no sound device: fixed 1/60 s frames as fast as they compute, for
-/// --frames, for --seconds of game time, or until --screenshot is taken (or the game quits).
+/// A run with no window and no sound device: fixed 1/60 s frames as fast as they compute, drawn
+/// into the recording renderer, for --frames, for --seconds of game time, or until --screenshot is
+/// taken (or the game quits).
 /// </summary>
 public static class HeadlessRun
 {
@@ -24,14 +25,14 @@ public static class HeadlessRun
             RethrowCallbackExceptions = false,
         });
         var world = host.World;
+        var renderer = new RecordingRenderer(options.Width, options.Height);
         using var audio = new SilentAudioBackend(() => world.Time.TimeSinceStart);
-        AudioSetup.Install(world, audio);
-        // TODO: install the UI systems over the headless recording renderer once it lands in the engine.
+        Boot.InstallPresentation(world, renderer, new ScriptedInput(), audio);
         Boot.LoadFirstScene(world, options);
 
         ScreenshotTimer? screenshot = null;
         if (options.Screenshot is { } file)
-            screenshot = new ScreenshotTimer(world, file, options.ScreenshotAfter, (path, done) => SaveHeadlessFrame(path, done, output));
+            screenshot = new ScreenshotTimer(world, file, options.ScreenshotAfter, (path, done) => SaveRasterisedFrame(renderer, path, done, output));
 
         int? limit = options.Frames ?? (options.Seconds is { } s ? host.FramesFor(s) : null);
         while (!world.QuitRequested && (limit is null || world.Time.FrameCount < limit))
@@ -44,10 +45,22 @@ public static class HeadlessRun
         return screenshot?.Saved == false ? ExitCodes.FAILED : ExitCodes.OK;
     }
 
-    private static void SaveHeadlessFrame(string path, Action<bool> done, TextWriter output)
+    /// <summary>Saves the last frame as the recording renderer rasterises it: shapes and pictures, but no text.</summary>
+    private static void SaveRasterisedFrame(RecordingRenderer renderer, string path, Action<bool> done, TextWriter output)
     {
-        // TODO: rasterise through the headless renderer once it can; until then say so.
-        output.WriteLine($"The headless renderer records draw lists but cannot rasterise them; no screenshot is written to {path}.");
-        done(false);
+        var pixels = new byte[renderer.ScreenWidth * renderer.ScreenHeight * 4];
+        renderer.ReadScreen(pixels);
+        try
+        {
+            PngWriter.Write(path, renderer.ScreenWidth, renderer.ScreenHeight, pixels);
+        }
+        catch (IOException ex)
+        {
+            output.WriteLine($"The screenshot could not be written to {path}: {ex.Message}");
+            done(false);
+            return;
+        }
+        output.WriteLine($"Screenshot of the rasterised headless frame (text is not rasterised) saved to {path}.");
+        done(true);
     }
 }

@@ -1,4 +1,3 @@
-using Hueburst.Engine.Audio;
 using Hueburst.Engine.Raylib;
 using Hueburst.Engine.Services;
 
@@ -15,9 +14,7 @@ public static class WindowedRun
         var screen = new ScreenMetrics(window.LogicalWidth, window.LogicalHeight, 96f * window.DpiScale);
         var world = Boot.CreateWorld(parts, screen);
         using var audio = RaylibAudio.Open(parts.Log, () => world.Time.TimeSinceStart);
-        AudioSetup.Install(world, audio);
-        // TODO: install the UI and rendering systems over `render` and `input` once they land in the engine.
-        _ = input;
+        Boot.InstallPresentation(world, render, input, audio);
         Boot.LoadFirstScene(world, options);
 
         var host = new RaylibHost(world, window, render, screen);

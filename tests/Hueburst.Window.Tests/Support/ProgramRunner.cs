@@ -1,0 +1,73 @@
+using System.Diagnostics;
+
+namespace Hueburst.Window.Tests.Support;
+
+/// <summary>Starts the built program as its own process and collects how it ended.</summary>
+internal static class ProgramRunner
+{
+    public static readonly TimeSpan DEFAULT_TIMEOUT = TimeSpan.FromSeconds(60);
+
+    public sealed record Outcome(int ExitCode, string Output, string Error);
+
+    /// <summary>A started program; the test may act on it (move the pointer) before waiting for it.</summary>
+    public sealed class Running : IDisposable
+    {
+        private readonly Process process;
+        private readonly Task<string> output;
+        private readonly Task<string> error;
+
+        internal Running(Process process)
+        {
+            this.process = process;
+            output = process.StandardOutput.ReadToEndAsync();
+            error = process.StandardError.ReadToEndAsync();
+        }
+
+        public bool HasExited => process.HasExited;
+
+        public Outcome WaitForExit(TimeSpan? timeout = null)
+        {
+            if (!process.WaitForExit(timeout ?? DEFAULT_TIMEOUT))
+            {
+                process.Kill(entireProcessTree: true);
+                throw new TimeoutException($"The program did not exit within {(timeout ?? DEFAULT_TIMEOUT).TotalSeconds} s. Output so far: {Snapshot()}");
+            }
+            return new Outcome(process.ExitCode, output.Result, error.Result);
+        }
+
+        private string Snapshot() => output.IsCompleted ? output.Result : "(still running)";
+
+        public void Dispose()
+        {
+            if (!process.HasExited) process.Kill(entireProcessTree: true);
+            process.Dispose();
+        }
+    }
+
+    public static Outcome Run(IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null)
+    {
+        using var running = Start(arguments, environment);
+        return running.WaitForExit(timeout);
+    }
+
+    /// <param name="environment">Variables to set; a null value removes the variable.</param>
+    public static Running Start(IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment = null)
+    {
+        var program = TestEnvironment.ProgramPath;
+        if (!File.Exists(program)) throw new FileNotFoundException($"The program is not built at {program}.", program);
+        var info = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add(program);
+        foreach (var a in arguments) info.ArgumentList.Add(a);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null) info.Environment.Remove(name);
+            else info.Environment[name] = value;
+        }
+        return new Running(Process.Start(info) ?? throw new InvalidOperationException("The program could not be started."));
+    }
+}

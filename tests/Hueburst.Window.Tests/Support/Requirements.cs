@@ -1,0 +1,38 @@
+namespace Hueburst.Window.Tests.Support;
+
+/// <summary>A test that needs a real display; skipped, with the reason, where there is none.</summary>
+public sealed class DisplayFactAttribute : FactAttribute
+{
+    public DisplayFactAttribute()
+    {
+        if (!TestEnvironment.HasDisplay) Skip = TestEnvironment.NO_DISPLAY_REASON;
+    }
+}
+
+/// <summary>A table of cases that needs a real display.</summary>
+public sealed class DisplayTheoryAttribute : TheoryAttribute
+{
+    public DisplayTheoryAttribute()
+    {
+        if (!TestEnvironment.HasDisplay) Skip = TestEnvironment.NO_DISPLAY_REASON;
+    }
+}
+
+/// <summary>Cases that need an audio server whose sink can be recorded.</summary>
+public sealed class AudioSinkTheoryAttribute : TheoryAttribute
+{
+    public AudioSinkTheoryAttribute()
+    {
+        if (TestEnvironment.AudioSink is null) Skip = TestEnvironment.NO_AUDIO_REASON;
+    }
+}
+
+/// <summary>A test that needs a display and xdotool to move and press the real pointer.</summary>
+public sealed class PointerFactAttribute : FactAttribute
+{
+    public PointerFactAttribute()
+    {
+        if (!TestEnvironment.HasDisplay) Skip = TestEnvironment.NO_DISPLAY_REASON;
+        else if (!TestEnvironment.HasXdotool) Skip = TestEnvironment.NO_XDOTOOL_REASON;
+    }
+}

@@ -1,0 +1,59 @@
+using System.Diagnostics;
+
+namespace Hueburst.Window.Tests.Support;
+
+/// <summary>Records an audio sink's monitor with parec (16-bit mono) for as long as it runs.</summary>
+internal sealed class SinkRecorder : IDisposable
+{
+    public const int RATE = 44100;
+
+    private readonly Process process;
+    private readonly MemoryStream captured = new();
+    private readonly Task pump;
+
+    public SinkRecorder(string sink)
+    {
+        var info = new ProcessStartInfo("parec")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in new[] { "-d", sink + ".monitor", "--raw", "--format=s16le", $"--rate={RATE}", "--channels=1", "--latency-msec=20" })
+            info.ArgumentList.Add(a);
+        process = Process.Start(info) ?? throw new InvalidOperationException("parec could not be started.");
+        pump = process.StandardOutput.BaseStream.CopyToAsync(captured);
+    }
+
+    /// <summary>Stops recording and returns the samples.</summary>
+    public short[] Stop()
+    {
+        if (!process.HasExited) process.Kill();
+        process.WaitForExit();
+        pump.Wait(TimeSpan.FromSeconds(5));
+        var bytes = captured.ToArray();
+        var samples = new short[bytes.Length / 2];
+        Buffer.BlockCopy(bytes, 0, samples, 0, samples.Length * 2);
+        return samples;
+    }
+
+    /// <summary>The loudest root-mean-square level over 50 ms windows, 0..32768.</summary>
+    public static double PeakRms(short[] samples)
+    {
+        const int window = RATE / 20;
+        double peak = 0;
+        for (var start = 0; start + window <= samples.Length; start += window / 2)
+        {
+            double sum = 0;
+            for (var i = start; i < start + window; i++) sum += (double)samples[i] * samples[i];
+            peak = Math.Max(peak, Math.Sqrt(sum / window));
+        }
+        return peak;
+    }
+
+    public void Dispose()
+    {
+        if (!process.HasExited) process.Kill();
+        process.Dispose();
+    }
+}
