@@ -1,5 +1,10 @@
+using System.Numerics;
 using Hueburst.Engine.Assets;
+using Hueburst.Engine.Core;
+using Hueburst.Engine.Audio;
 using Hueburst.Engine.Diagnostics;
+using Hueburst.Engine.Rendering;
+using Hueburst.Engine.UI;
 using Hueburst.Engine.Loop;
 using Hueburst.Engine.Scenes;
 using Hueburst.Engine.Services;
@@ -8,8 +13,8 @@ namespace Hueburst.Engine.Headless;
 
 /// <summary>
 /// Runs a world with no window: a fixed step per frame (1/60 s unless set), deterministic
-/// random numbers, a recording log, and whatever frame systems the caller adds. Tests and
-/// the --headless mode drive it frame by frame.
+/// random numbers, a recording log, a recording renderer, scripted input and silent audio
+/// that records what played. Tests and the --headless mode drive it frame by frame.
 /// </summary>
 public sealed class HeadlessHost
 {
@@ -31,7 +36,38 @@ public sealed class HeadlessHost
             Services = options.Services,
             RethrowCallbackExceptions = options.RethrowCallbackExceptions,
         });
+        Renderer = new RecordingRenderer(options.Width, options.Height);
+        Input = new ScriptedInput();
+        Audio = new SilentAudioBackend(() => World.Time.TimeSinceStart);
+        Ui = new UiSystem(World, Renderer, Input);
+        World.AddSystem(Ui);
+        AudioSetup.Install(World, Audio);
+        AssetLoaders.Register(Assets, Renderer);
     }
+
+    public RecordingRenderer Renderer { get; }
+    public ScriptedInput Input { get; }
+    public SilentAudioBackend Audio { get; }
+    public UiSystem Ui { get; }
+
+    /// <summary>Screen pixel (origin top-left) at the centre of a widget as last laid out.</summary>
+    public Vector2 ScreenCentreOf(RectTransform rect)
+    {
+        Ui.ForceUpdateCanvases();
+        var corners = new Vector3[4];
+        rect.GetWorldCorners(corners);
+        var centre = (corners[0] + corners[2]) / 2f;
+        return new Vector2(centre.X, Screen.Height - centre.Y);
+    }
+
+    /// <summary>Clicks where the widget is drawn, through the input dispatcher: pressed in one frame, released (and clicked) in the next.</summary>
+    public void Click(RectTransform rect)
+    {
+        Input.ClickAt(ScreenCentreOf(rect));
+        RunFrames(2);
+    }
+
+    public void Click(SceneObject obj) => Click((RectTransform)obj.Transform);
 
     public World World { get; }
     public ILog Log { get; }
