@@ -1,4 +1,3 @@
-using Hueburst.Engine.Audio;
 using Hueburst.Engine.Headless;
 
 namespace Hueburst.Program;
@@ -24,15 +23,12 @@ public static class HeadlessRun
             Services = parts.Services,
             RethrowCallbackExceptions = false,
         });
-        var world = host.World;
-        var renderer = new RecordingRenderer(options.Width, options.Height);
-        using var audio = new SilentAudioBackend(() => world.Time.TimeSinceStart);
-        Boot.InstallPresentation(world, renderer, new ScriptedInput(), audio);
+        var world = host.World; // drawn into the host's recording renderer, silent audio installed
         Boot.LoadFirstScene(world, options);
 
         ScreenshotTimer? screenshot = null;
         if (options.Screenshot is { } file)
-            screenshot = new ScreenshotTimer(world, file, options.ScreenshotAfter, (path, done) => SaveRasterisedFrame(renderer, path, done, output));
+            screenshot = new ScreenshotTimer(world, file, options.ScreenshotAfter, (path, done) => SaveRasterisedFrame(host.Renderer, path, done, output));
 
         int? limit = options.Frames ?? (options.Seconds is { } s ? host.FramesFor(s) : null);
         while (!world.QuitRequested && (limit is null || world.Time.FrameCount < limit))
