@@ -69,6 +69,7 @@ internal sealed class PointerDispatch
     {
         down = true;
         data.PressPosition = data.Position;
+        data.PressWorldPosition = data.WorldPosition;
         data.IsDragging = false;
         data.EligibleForClick = true;
         pressed = Find<IPointerDownHandler>(hit) ?? Find<IPointerClickHandler>(hit);

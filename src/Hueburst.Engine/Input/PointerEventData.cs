@@ -18,6 +18,9 @@ public sealed class PointerEventData
     /// <summary>Where the current press began, in screen pixels.</summary>
     public Vector2 PressPosition { get; internal set; }
 
+    /// <summary>Where the current press began, in canvas world units (pixels, y up).</summary>
+    public Vector2 PressWorldPosition { get; internal set; }
+
     /// <summary>Movement since the previous frame, in screen pixels (y down).</summary>
     public Vector2 Delta { get; internal set; }
 

@@ -94,7 +94,8 @@ public sealed class ScrollView : Behaviour, IBeginDragHandler, IDragHandler, IEn
     {
         if (Content is null || !IsActiveAndEnabled) return;
         dragging = true;
-        dragStartPointer = PointerInView(data.WorldPosition);
+        // From where the press began, so the content follows the pointer exactly, threshold included.
+        dragStartPointer = PointerInView(data.PressWorldPosition);
         dragStartContent = Content.AnchoredPosition;
     }
 

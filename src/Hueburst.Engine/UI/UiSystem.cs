@@ -107,7 +107,12 @@ public sealed class UiSystem : IFrameSystem
     /// <summary>The topmost pointer target at a screen pixel in the last drawn frame.</summary>
     public Graphic? Pick(Vector2 screenPoint) => raycasts.Pick(screenPoint);
 
-    internal void Register(Canvas canvas) { if (!canvases.Contains(canvas)) canvases.Add(canvas); }
+    internal void Register(Canvas canvas)
+    {
+        if (canvases.Contains(canvas)) return;
+        canvases.Add(canvas);
+        if (canvas.IsRootCanvas) Layout(canvas);
+    }
     internal void Unregister(Canvas canvas) => canvases.Remove(canvas);
     internal void Register(InputDispatcher dispatcher) { if (!dispatchers.Contains(dispatcher)) dispatchers.Add(dispatcher); }
     internal void Unregister(InputDispatcher dispatcher) => dispatchers.Remove(dispatcher);
