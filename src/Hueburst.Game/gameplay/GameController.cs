@@ -1,0 +1,128 @@
+using Hueburst.Engine.Core;
+using Hueburst.Engine.Services;
+using Hueburst.Engine.Tweening;
+using Hueburst.Engine.UI;
+using Hueburst.Records;
+using Hueburst.Screens;
+using MarlinHelpers;
+
+namespace Hueburst.Gameplay;
+
+/// <summary>
+/// Runs one game in the game scene: opens the cover, counts the clock down, deals boards,
+/// judges taps, keeps the score and, when time runs out, closes the cover and moves on to the
+/// after-game screen. Every game is a fresh load of the scene, so every game starts from the
+/// field values below.
+/// </summary>
+public sealed partial class GameController : Behaviour
+{
+    private const float START_DELAY = 0.6f;
+    private const float COVER_OUT_SECONDS = 0.5f;
+    private const float COVER_IN_SECONDS = 0.3f;
+    private const float LEAVE_DELAY = 0.4f;
+    private const float RIGHT_BONUS_SECONDS = 2f;
+    private const float WRONG_PENALTY_SECONDS = 5f;
+    private const int LAST_STORED_LEVEL = 8;
+
+    public NavigationController? navigationController;
+    public Splashy? splashy;
+    public Image? wrongAnswer;
+    public Text? timer_Text;
+    public Text? score_Text;
+
+    public bool timerIsRunning;
+    public bool isLosing;
+    public int scoreValue;
+    public float timeRemaining = 20f;
+
+    private IHaptics Haptics => World.Services.Get<IHaptics>();
+
+    protected override void Start()
+    {
+        AddScore();
+        var opening = World.Tweens.Sequence(SceneObject);
+        opening.AppendCallback(() => splashy!.SplashOut(COVER_OUT_SECONDS));
+        opening.AppendInterval(START_DELAY);
+        opening.AppendCallback(() =>
+        {
+            timerIsRunning = true;
+            isLosing = false;
+            currentCircles = 0;
+            currentLevel = PrefsManager.Level;
+            GenerateLevel();
+        });
+        PrefsManager.RateAfterFirstGame = PrefsManager.RateAfterFirstGame + 1;
+    }
+
+    protected override void Update()
+    {
+        if (!timerIsRunning) return;
+        if (timeRemaining > 0)
+        {
+            timeRemaining -= World.Time.DeltaTime;
+            DisplayTime(timeRemaining);
+            return;
+        }
+        World.Log.Info("Time has run out!");
+        isLosing = true;
+        Lose();
+        timer_Text!.Value = ClockText.ZERO;
+        timerIsRunning = false;
+        timeRemaining = 0;
+    }
+
+    private void DisplayTime(float timeToDisplay) => timer_Text!.Value = ClockText.Format(timeToDisplay);
+
+    public void AddScore()
+    {
+        score_Text!.Value = "Score = " + scoreValue.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (scoreValue > PrefsManager.Scores) PrefsManager.Scores = scoreValue;
+    }
+
+    public void CircleClicked(int i)
+    {
+        if (isLosing) return;
+        if (i == correctAnswer) RightAnswer();
+        else WrongAnswer();
+    }
+
+    public void RightAnswer()
+    {
+        SoundManager.instance!.PlayPop2();
+        Haptics.PlaySelection();
+        World.Log.Info("RightAnswer");
+        GenerateLevel();
+        scoreValue += 1;
+        timeRemaining += RIGHT_BONUS_SECONDS;
+        AddScore();
+    }
+
+    public void WrongAnswer()
+    {
+        World.Log.Info("Wrong");
+        timeRemaining -= WRONG_PENALTY_SECONDS;
+        Haptics.PlayFailure();
+        var flash = World.Tweens.Sequence(SceneObject);
+        var flashImage = wrongAnswer!;
+        flash.Append(flashImage.TweenFade(1f, 0.1f));
+        flash.Append(flashImage.TweenFade(0f, 0.3f));
+    }
+
+    public void Lose()
+    {
+        var closing = World.Tweens.Sequence(SceneObject);
+        closing.AppendCallback(() =>
+        {
+            splashy!.SplashIn(COVER_IN_SECONDS);
+            PrefsManager.Level = PrefsManager.Level + 1;
+            if (PrefsManager.Level > LAST_STORED_LEVEL) PrefsManager.Level = 0;
+            foreach (var circle in circles_Objects)
+            {
+                circle.Transform.KillTweens();
+                circle.Transform.TweenScale(0f, COVER_IN_SECONDS);
+            }
+        });
+        closing.AppendInterval(LEAVE_DELAY);
+        closing.AppendCallback(() => navigationController!.NavigateForward(Scenes.afterGame_Scene, false, null, null));
+    }
+}
