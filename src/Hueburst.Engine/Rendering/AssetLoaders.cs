@@ -20,7 +20,7 @@ public static class AssetLoaders
         });
         store.RegisterLoader(PICTURE_EXTENSIONS, path =>
         {
-            var texture = store.Load<Texture2D>(Path.GetRelativePath(store.Root, path));
+            var texture = store.Load<Texture2D>(RelativeName(store, path));
             var settings = SpriteSettings.ReadBeside(path);
             return new Sprite(texture, null, settings.Border, settings.PixelsPerUnit) { Name = texture.Name };
         });

@@ -117,7 +117,7 @@ public class TextTests
         var style = new LabelStyle { Alignment = TextAnchor.UpperRight, FontSize = 20, TextColor = new Color(0, 0, 0.5f) };
         var caller = ui.World.CreateObject("Caller");
         var calls = 1;
-        caller.AddComponent(new OverlayCaller(ui.Ui, () => calls-- > 0, new Rendering.Rect(0, 0, 540, 20), "16.7 ms", style));
+        caller.AddComponent(new OverlayCaller(ui.Ui, () => calls-- > 0, new Engine.Rendering.Rect(0, 0, 540, 20), "16.7 ms", style));
         ui.Frames();
 
         var last = ui.Renderer.Commands[^1];
@@ -130,7 +130,7 @@ public class TextTests
         Assert.DoesNotContain(ui.Renderer.Commands, x => x.Kind == DrawKind.Text);
     }
 
-    private sealed class OverlayCaller(UiSystem ui, Func<bool> when, Rendering.Rect rect, string text, LabelStyle style) : Behaviour
+    private sealed class OverlayCaller(UiSystem ui, Func<bool> when, Engine.Rendering.Rect rect, string text, LabelStyle style) : Behaviour
     {
         protected internal override void Update()
         {

@@ -64,7 +64,7 @@ internal sealed class UiHarness
     }
 
     /// <summary>The pixel bounds of the first quad drawn with this colour in the last frame.</summary>
-    public Rendering.Rect DrawnBounds(Color color)
+    public Engine.Rendering.Rect DrawnBounds(Color color)
     {
         foreach (var c in Renderer.Commands)
             if (c.Kind is DrawKind.Quad or DrawKind.Fan && c.Color == color) return c.Bounds;

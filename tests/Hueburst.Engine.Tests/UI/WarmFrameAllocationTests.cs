@@ -14,11 +14,10 @@ public class WarmFrameAllocationTests
     {
         var ui = new UiHarness();
         BuildGallery(ui);
-        ui.Input.MoveTo(new Vector2(270, 100));
+        // Warm up every path once (first calls create cached delegates), then queue the same input again.
+        QueueInput(ui);
         ui.Frames(30);
-        // Scripted input is queued before measuring: a drag over the list and a wheel notch.
-        ui.Input.DragFromTo(new Vector2(270, 600), new Vector2(270, 500), moves: 10);
-        ui.Input.Wheel(new Vector2(0, -1));
+        QueueInput(ui);
 
         var gallery = AllocatedBy(ui, 60);
         var empty = new UiHarness();
@@ -27,6 +26,15 @@ public class WarmFrameAllocationTests
 
         Assert.True(ui.Renderer.Commands.Count > 60, "the gallery draws");
         Assert.Equal(baseline, gallery);
+    }
+
+    /// <summary>A hover, a drag over the list, a wheel notch and a click on the button.</summary>
+    private static void QueueInput(UiHarness ui)
+    {
+        ui.Input.MoveTo(new Vector2(270, 100));
+        ui.Input.DragFromTo(new Vector2(270, 600), new Vector2(270, 500), moves: 10);
+        ui.Input.Wheel(new Vector2(0, -1));
+        ui.Input.ClickAt(ui.CenterOf(ui.World.Scenes.ActiveScene.Find("Button")!));
     }
 
     private static long AllocatedBy(UiHarness ui, int frames)
