@@ -10,8 +10,11 @@ namespace Hueburst.Engine.Backend;
 /// sample times the tint. The engine computes all vertex positions itself (layout, rotation,
 /// fills, nine-slices), so the backend needs no matrices.
 ///
+/// Triangles of either winding are drawn (no face culling): clockwise fills make reversed fans.
+///
 /// Frame: <see cref="BeginFrame"/> (screen cleared), draws, optional <see cref="ReadScreen"/>
-/// after the last draw, then <see cref="EndFrame"/> which presents.
+/// after the last draw, then <see cref="EndFrame"/> which presents. Drawing into a render target
+/// (and reading it back) may also happen between frames, from game code.
 /// </summary>
 public interface IRenderBackend
 {

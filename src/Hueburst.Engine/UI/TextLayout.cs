@@ -7,7 +7,8 @@ namespace Hueburst.Engine.UI;
 /// <summary>
 /// Lines of a text laid out in a box, cached until the text, font, size, box or scale change.
 /// Overflow policy: the text is laid out at its font size; when it does not fit the box (too
-/// tall, or too wide when not wrapping) and shrinking is on, the largest size from the minimum
+/// tall, or a line wider than the box: any line when not wrapping, a single overlong word when
+/// wrapping) and shrinking is on, the largest size from the minimum
 /// up that fits is used; when even the minimum does not fit, the text is laid out at the
 /// minimum size and overflows the box, aligned as set. Text is never clipped. Wrapping breaks
 /// at spaces; a word longer than the box stays whole on its own line; '\n' always breaks.
