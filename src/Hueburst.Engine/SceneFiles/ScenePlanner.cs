@@ -1,0 +1,157 @@
+using System.Numerics;
+using System.Text.Json;
+using Hueburst.Engine.Assets;
+using Hueburst.Engine.Core;
+
+namespace Hueburst.Engine.SceneFiles;
+
+/// <summary>
+/// Checks an expanded scene completely, creating nothing in the world: ids, parents and cycles,
+/// transforms, component types, every field value with its references and assets, and every
+/// event binding. The result says exactly what to create.
+/// </summary>
+internal sealed class ScenePlanner
+{
+    private readonly ComponentTypeRegistry types;
+    private readonly SceneValueConverters custom;
+    private readonly AssetStore assets;
+    private readonly Func<RectSpec, Transform>? rectFactory;
+
+    public ScenePlanner(ComponentTypeRegistry types, SceneValueConverters custom, AssetStore assets, Func<RectSpec, Transform>? rectFactory)
+    {
+        this.types = types;
+        this.custom = custom;
+        this.assets = assets;
+        this.rectFactory = rectFactory;
+    }
+
+    public ScenePlan Plan(Expansion expansion)
+    {
+        var references = new ReferenceTable(expansion);
+        ResolveParents(expansion.Objects, references);
+        var order = CreationOrder(expansion.Objects);
+        var converter = new ValueConverter(custom, assets, references);
+        foreach (var o in expansion.Objects) o.Transform = MakeTransform(o, converter);
+        var components = expansion.Objects.SelectMany(o => o.Components).ToList();
+        foreach (var c in components) ResolveType(c);
+        foreach (var c in components) PlanFields(c, converter);
+        var events = new EventPlanner(references, converter);
+        return new ScenePlan(order, components, expansion.Events.Select(events.Plan).ToList());
+    }
+
+    private static void ResolveParents(IReadOnlyList<ObjectEntry> objects, ReferenceTable references)
+    {
+        foreach (var o in objects)
+        {
+            o.Parent = o.Enclosing;
+            if (o.ParentRef is not { } parent) continue;
+            var where = new SceneWhere(parent.File, o.Label, null, "field 'parent'");
+            if (parent.Json.ValueKind == JsonValueKind.Null) continue;
+            if (parent.Json.ValueKind != JsonValueKind.String) throw where.Fail($"expected an object id, not {SceneJson.Kind(parent.Json)}");
+            var id = parent.Json.GetString()!;
+            o.Parent = references.Find(id, parent.Scope, where) as ObjectEntry ?? throw where.Fail($"'{id}' is a component, not an object");
+        }
+        foreach (var o in objects)
+        {
+            var chain = new List<ObjectEntry> { o };
+            for (var p = o.Parent; p is not null && !chain.Contains(p); p = p.Parent) chain.Add(p);
+            if (chain[^1].Parent == o)
+                throw new SceneWhere(o.File, o.Label, null, "field 'parent'")
+                    .Fail($"parent cycle: {string.Join(" -> ", chain.Append(o).Select(x => x.HasAuthoredId ? x.FullId : x.Name))}");
+        }
+    }
+
+    /// <summary>File order, except that a parent always comes before its children.</summary>
+    private static List<ObjectEntry> CreationOrder(IReadOnlyList<ObjectEntry> objects)
+    {
+        var order = new List<ObjectEntry>(objects.Count);
+        var placed = new HashSet<ObjectEntry>();
+        void Place(ObjectEntry o)
+        {
+            if (placed.Contains(o)) return;
+            if (o.Parent is not null) Place(o.Parent);
+            placed.Add(o);
+            order.Add(o);
+        }
+        foreach (var o in objects) Place(o);
+        return order;
+    }
+
+    private Transform MakeTransform(ObjectEntry o, ValueConverter converter)
+    {
+        if (o.TransformKeys is not null && o.RectKeys is not null) throw o.Where.Fail("an object has either a 'transform' or a 'rect', not both");
+        if (o.RectKeys is { } rect)
+        {
+            if (rectFactory is null) throw o.Where.AtMember("field 'rect'").Fail("no UI rectangle support registered");
+            var layout = new RectSpec();
+            foreach (var (key, value) in rect)
+            {
+                var v = value.Json;
+                var where = new SceneWhere(value.File, o.Label, null, $"field 'rect.{key}'");
+                layout = key switch
+                {
+                    "anchorMin" => layout with { AnchorMin = Vector<Vector2>(converter, v, where) },
+                    "anchorMax" => layout with { AnchorMax = Vector<Vector2>(converter, v, where) },
+                    "pivot" => layout with { Pivot = Vector<Vector2>(converter, v, where) },
+                    "anchoredPosition" => layout with { AnchoredPosition = Vector<Vector2>(converter, v, where) },
+                    "sizeDelta" => layout with { SizeDelta = Vector<Vector2>(converter, v, where) },
+                    "rotation" => layout with { Rotation = Vector<Vector3>(converter, v, where) },
+                    "scale" => layout with { Scale = Vector<Vector3>(converter, v, where) },
+                    _ => throw where.Fail("unknown rectangle key"),
+                };
+            }
+            try
+            {
+                return rectFactory(layout) ?? throw o.Where.Fail("the UI rectangle factory returned nothing");
+            }
+            catch (Exception ex) when (ex is not SceneFileException)
+            {
+                throw o.Where.AtMember("field 'rect'").Fail($"the UI rectangle cannot be made: {ex.Message}", ex);
+            }
+        }
+        var transform = new Transform();
+        foreach (var (key, value) in o.TransformKeys ?? new())
+        {
+            var where = new SceneWhere(value.File, o.Label, null, $"field 'transform.{key}'");
+            var v = Vector<Vector3>(converter, value.Json, where);
+            switch (key)
+            {
+                case "position": transform.LocalPosition = v; break;
+                case "rotation": transform.LocalEulerAngles = v; break;
+                case "scale": transform.LocalScale = v; break;
+                default: throw where.Fail("unknown transform key");
+            }
+        }
+        return transform;
+    }
+
+    private static T Vector<T>(ValueConverter converter, JsonElement value, SceneWhere where) =>
+        (T)converter.Convert(value, typeof(T), where, RefScope.ForScene())!;
+
+    private void ResolveType(ComponentEntry c)
+    {
+        if (!types.TryResolve(c.TypeName, out var type, out var problem)) throw c.Where.Fail(problem);
+        if (typeof(Transform).IsAssignableFrom(type))
+            throw c.Where.Fail("an object's transform is written as its 'transform' or 'rect', not as a component");
+        if (c.Enabled is not null && !typeof(Behaviour).IsAssignableFrom(type))
+            throw c.Where.AtMember("field 'enabled'").Fail($"{type.Name} has no enabled flag");
+        c.Type = type;
+    }
+
+    private static void PlanFields(ComponentEntry c, ValueConverter converter)
+    {
+        var slots = MemberSlot.All(c.Type!);
+        var settable = slots.Where(s => s.CanSet && EventSlots.Describe(s.Type) is null).Select(s => s.Name).ToArray();
+        var assigned = new HashSet<MemberSlot>();
+        foreach (var (name, value) in c.Fields)
+        {
+            var where = new SceneWhere(value.File, c.Owner.Label).AtComponent(c.Label).AtMember($"field '{name}'");
+            var slot = MemberSlot.Find(slots, name, where)
+                ?? throw where.Fail(settable.Length == 0 ? "unknown field (this component has no fields)" : $"unknown field (fields: {string.Join(", ", settable)})");
+            if (EventSlots.Describe(slot.Type) is not null) throw where.Fail("this is an event; bind it under the object's \"events\"");
+            if (!slot.CanSet) throw where.Fail($"'{slot.Name}' is read-only");
+            if (!assigned.Add(slot)) throw where.Fail($"'{slot.Name}' is set twice");
+            c.Assignments.Add(new FieldAssignment(slot, converter.Convert(value.Json, slot.Type, where, value.Scope), where));
+        }
+    }
+}

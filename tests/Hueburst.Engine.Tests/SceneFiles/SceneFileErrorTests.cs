@@ -1,0 +1,95 @@
+using Hueburst.Engine.SceneFiles;
+using Hueburst.Engine.Scenes;
+using Xunit;
+
+namespace Hueburst.Engine.Tests.SceneFiles;
+
+/// <summary>
+/// A bad scene file fails with one message naming the file, the object and the field, and
+/// creates nothing: the scene that was loaded stays as it was and no object is made and removed.
+/// </summary>
+public class SceneFileErrorTests
+{
+    [Theory]
+    [InlineData("UnknownType", "object 'thing'", "component 'Nope'", "unknown component type 'Nope'")]
+    [InlineData("UnknownField", "object 'swatch'", "field 'colour'", "unknown field (fields: color)")]
+    [InlineData("WrongValueType", "object 'thing'", "field 'count'", "expected a whole number, not the string \"three\"")]
+    [InlineData("DanglingReference", "object 'thing'", "field 'target'", "no object or component has the id 'ghost'")]
+    [InlineData("MissingAsset", "object 'thing'", "field 'sprite'", "asset 'sprites/none' not found")]
+    [InlineData("NoAssetLoader", "object 'thing'", "field 'unloadable'", "no loader for assets of type Unloadable")]
+    [InlineData("ParentCycle", "object 'a'", "field 'parent'", "parent cycle: a -> b -> a")]
+    [InlineData("DuplicateId", "object 'twin'", null, "duplicate id 'twin'")]
+    [InlineData("DuplicateComponentId", "object 'thing'", "component 'Tile'", "duplicate id 'thing'")]
+    [InlineData("UnknownEnum", "object 'thing'", "field 'mode'", "unknown FillMode name 'Radial361' (names: Horizontal, Radial360)")]
+    [InlineData("BadColour", "object 'thing'", "field 'tint'", "bad colour \"#GG0000\"")]
+    [InlineData("WrongReferenceType", "object 'thing'", "field 'tile'", "'calls' is a CallLog, but a Tile is needed")]
+    [InlineData("AmbiguousObjectReference", "object 'thing'", "field 'tile'", "object 'two' has 2 components of type Tile")]
+    [InlineData("UnknownMethod", "object 'button'", "event 'onClick'", "method 'Nope' not found")]
+    [InlineData("BadArgument", "object 'button'", "event 'onClick'", "method 'Only' of CallLog cannot take the argument the string \"four\"")]
+    [InlineData("MissingArgument", "object 'button'", "event 'onClick'", "method 'Only' of CallLog needs an argument")]
+    [InlineData("UnknownEvent", "object 'button'", "event 'onTap'", "Clicker has no event 'onTap'")]
+    [InlineData("EventAsField", "object 'button'", "field 'onClick'", "this is an event")]
+    [InlineData("UnknownTemplate", "object 'circle'", null, "unknown template 'Nope'")]
+    [InlineData("TemplateRecursion", "object 'outer/again'", null, "template 'Nest' contains itself (Nest -> Nest)")]
+    [InlineData("OverrideUnknownComponent", "object 'circle'", "component 'nope'", "template 'Dot' has no component with the id 'nope'")]
+    [InlineData("TemplateReachesOut", "object 'circle'", "field 'target'", "no object or component has the id 'keeper' in template 'Dot'")]
+    [InlineData("UnusedTemplate", "object 'Spare'", "component 'Nope'", "unknown component type 'Nope'")]
+    [InlineData("UnknownKey", "object 'thing'", null, "unknown key 'compnents' in an object")]
+    [InlineData("EnabledOnComponent", "object 'thing'", "field 'enabled'", "Plain has no enabled flag")]
+    [InlineData("AmbiguousType", "object 'thing'", "component 'Twin'", "component type 'Twin' is ambiguous")]
+    [InlineData("NumberOutOfRange", "object 'thing'", "field 'speed'", "1e400 is out of range")]
+    [InlineData("NotAnObject", null, null, "a scene file must be a JSON object, not an array")]
+    [InlineData("RectWithoutSupport", "object 'panel'", "field 'rect'", "no UI rectangle support registered")]
+    public void Broken_scene_names_file_object_and_field_and_creates_nothing(string name, string? obj, string? field, string problem)
+    {
+        var error = LoadFails($"Broken/{name}", rectSupport: name != "RectWithoutSupport");
+        Assert.StartsWith($"scenes/Broken/{name}.scene.json: ", error.Message);
+        if (obj is not null) Assert.Contains(obj, error.Message);
+        if (field is not null) Assert.Contains(field, error.Message);
+        Assert.Contains(problem, error.Message);
+    }
+
+    [Theory]
+    [InlineData("Broken/MalformedJson", "scenes/Broken/MalformedJson.scene.json, line 4")]
+    [InlineData("Broken/DuplicateKey", "scenes/Broken/DuplicateKey.scene.json, line 3")]
+    [InlineData("Broken/BrokenTemplateFile", "templates/Malformed.template.json, line 2")]
+    public void Malformed_json_names_the_file_and_line(string scene, string head)
+    {
+        var error = LoadFails(scene, rectSupport: true);
+        Assert.StartsWith(head, error.Message);
+        Assert.Contains("malformed JSON", error.Message);
+    }
+
+    [Fact]
+    public void A_failure_after_checking_removes_everything_it_made()
+    {
+        var host = new SceneFileWorld();
+        host.Load("Baseline");
+        var scene = new Scene("Throwing", -1);
+        var error = Assert.Throws<SceneFileException>(() => host.Source.Populate(host.World, scene));
+        Assert.Contains("object 'picky', component 'Fussy', field 'level'", error.Message);
+        Assert.Contains("level 3 refused", error.Message);
+        Assert.Empty(scene.RootObjects);
+        Assert.Equal(["First", "Picky", "Second"], host.Removed.Select(o => o.Name).Order());
+        Assert.Equal(["Keeper"], host.Active.AllObjects().Select(o => o.Name));
+    }
+
+    /// <summary>Loads a good scene, then the broken one twice: through the scene manager and straight into a fresh scene.</summary>
+    private static SceneFileException LoadFails(string scenePath, bool rectSupport)
+    {
+        var host = new SceneFileWorld(rectSupport);
+        host.Load("Baseline");
+        var keeper = host.Find("Keeper");
+
+        var error = Assert.Throws<SceneFileException>(() => host.Load(scenePath));
+        Assert.Equal("Baseline", host.Active.Path);
+        Assert.Same(keeper, host.Active.AllObjects().Single());
+
+        var fresh = new Scene(scenePath, -1);
+        var again = Assert.Throws<SceneFileException>(() => host.Source.Populate(host.World, fresh));
+        Assert.Empty(fresh.RootObjects);
+        Assert.Empty(host.Removed);
+        Assert.Equal(error.Message, again.Message);
+        return error;
+    }
+}
