@@ -28,7 +28,7 @@ public sealed class SceneFileSource : ISceneSource
     public SceneValueConverters Converters { get; } = new();
 
     /// <summary>Makes the transform of an object written with a "rect"; without it such objects are an error.</summary>
-    public Func<RectSpec, Transform>? RectTransformFactory { get; set; }
+    public Func<RectSettings, Transform>? RectTransformFactory { get; set; }
 
     /// <summary>The file of a scene, relative to the assets folder.</summary>
     public static string FileOf(string scenePath) => $"{SCENES_FOLDER}/{scenePath}{SCENE_EXTENSION}";

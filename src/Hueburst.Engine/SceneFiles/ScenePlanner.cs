@@ -15,9 +15,9 @@ internal sealed class ScenePlanner
     private readonly ComponentTypeRegistry types;
     private readonly SceneValueConverters custom;
     private readonly AssetStore assets;
-    private readonly Func<RectSpec, Transform>? rectFactory;
+    private readonly Func<RectSettings, Transform>? rectFactory;
 
-    public ScenePlanner(ComponentTypeRegistry types, SceneValueConverters custom, AssetStore assets, Func<RectSpec, Transform>? rectFactory)
+    public ScenePlanner(ComponentTypeRegistry types, SceneValueConverters custom, AssetStore assets, Func<RectSettings, Transform>? rectFactory)
     {
         this.types = types;
         this.custom = custom;
@@ -83,7 +83,7 @@ internal sealed class ScenePlanner
         if (o.RectKeys is { } rect)
         {
             if (rectFactory is null) throw o.Where.AtMember("field 'rect'").Fail("no UI rectangle support registered");
-            var layout = new RectSpec();
+            var layout = new RectSettings();
             foreach (var (key, value) in rect)
             {
                 var v = value.Json;

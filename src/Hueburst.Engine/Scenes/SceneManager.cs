@@ -108,14 +108,18 @@ public sealed class SceneManager
     internal void ApplyPending()
     {
         if (pending.Count == 0) return;
-        var frame = world.Time.FrameCount;
-        var ready = pending.Where(p => p.RequestedFrame < frame).ToList();
-        pending.RemoveAll(p => p.RequestedFrame < frame);
-        foreach (var op in ready)
+        foreach (var op in TakeReady(world.Time.FrameCount))
         {
             if (op.IsUnload) Unload(op);
             else Load(op);
         }
+    }
+
+    private List<PendingOperation> TakeReady(int frame)
+    {
+        var ready = pending.Where(p => p.RequestedFrame < frame).ToList();
+        pending.RemoveAll(p => p.RequestedFrame < frame);
+        return ready;
     }
 
     private void Load(PendingOperation op)

@@ -7,18 +7,18 @@ public static class RectTransformFromScene
 {
     public static void Install(SceneFileSource source) => source.RectTransformFactory = Create;
 
-    public static RectTransform Create(RectSpec spec)
+    public static RectTransform Create(RectSettings settings)
     {
         var rect = new RectTransform
         {
-            AnchorMin = spec.AnchorMin,
-            AnchorMax = spec.AnchorMax,
-            Pivot = spec.Pivot,
-            SizeDelta = spec.SizeDelta,
-            AnchoredPosition = spec.AnchoredPosition,
+            AnchorMin = settings.AnchorMin,
+            AnchorMax = settings.AnchorMax,
+            Pivot = settings.Pivot,
+            SizeDelta = settings.SizeDelta,
+            AnchoredPosition = settings.AnchoredPosition,
         };
-        rect.LocalEulerAngles = spec.Rotation;
-        rect.LocalScale = spec.Scale;
+        rect.LocalEulerAngles = settings.Rotation;
+        rect.LocalScale = settings.Scale;
         return rect;
     }
 }

@@ -41,7 +41,7 @@ public class SceneFileLoadingTests
         Assert.Equal(new Vector3(2, 2, 2), swatch.LocalScale);
 
         var board = Assert.IsType<TestRect>(host.Find("Board").Transform).Layout;
-        Assert.Equal(new RectSpec
+        Assert.Equal(new RectSettings
         {
             AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, Pivot = new(0, 1), AnchoredPosition = new(5, -5),
             SizeDelta = new(-20, -40), Rotation = new(0, 0, 15), Scale = new(2, 2, 1),
@@ -49,7 +49,7 @@ public class SceneFileLoadingTests
 
         // The template gives the size, the instance only moves it; everything else keeps the defaults.
         var circle = Assert.IsType<TestRect>(host.Find("Circle3").Transform).Layout;
-        Assert.Equal(new RectSpec { AnchoredPosition = new(120, 0), SizeDelta = new(80, 80) }, circle);
+        Assert.Equal(new RectSettings { AnchoredPosition = new(120, 0), SizeDelta = new(80, 80) }, circle);
     }
 
     [Theory]

@@ -80,12 +80,12 @@ public sealed class NeedsArguments : Behaviour
 /// <summary>The transform the tests' UI rectangle factory makes: a plain transform that keeps what the file wrote.</summary>
 public sealed class TestRect : Transform
 {
-    public TestRect(RectSpec layout)
+    public TestRect(RectSettings layout)
     {
         Layout = layout;
         LocalEulerAngles = layout.Rotation;
         LocalScale = layout.Scale;
     }
 
-    public RectSpec Layout { get; }
+    public RectSettings Layout { get; }
 }

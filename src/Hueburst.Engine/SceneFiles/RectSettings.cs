@@ -6,7 +6,7 @@ namespace Hueburst.Engine.SceneFiles;
 /// A UI rectangle as a scene file writes it ("rect"); keys left out keep these defaults, which
 /// are those of a new UI rectangle. Turned into a transform by <see cref="SceneFileSource.RectTransformFactory"/>.
 /// </summary>
-public sealed record RectSpec
+public sealed record RectSettings
 {
     public Vector2 AnchorMin { get; init; } = new(0.5f, 0.5f);
     public Vector2 AnchorMax { get; init; } = new(0.5f, 0.5f);
