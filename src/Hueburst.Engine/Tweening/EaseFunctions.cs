@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Hueburst.Engine.Tweening;
 
 /// <summary>The easing curves as plain functions of normalised time.</summary>
@@ -9,6 +11,7 @@ public static class EaseFunctions
 
     /// <summary>Progress of the value at time <paramref name="t"/> (0..1). Every curve maps 0 to 0 and 1 to 1;
     /// the back and elastic curves leave 0..1 in between.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float Evaluate(Ease ease, float t)
     {
         switch (ease)

@@ -42,7 +42,7 @@ public static class TweenExtensions
     {
         ArgumentNullException.ThrowIfNull(transform);
         var r = transform.World.Tweens.NewTween(kind, duration, transform.SceneObject);
-        r.transform = transform;
+        r.target = transform;
         r.endValue = new Vector4(end, 0f);
         return new Tween(r);
     }

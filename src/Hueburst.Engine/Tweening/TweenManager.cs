@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Hueburst.Engine.Core;
 
 namespace Hueburst.Engine.Tweening;
@@ -50,7 +51,7 @@ public sealed class TweenManager
     private readonly List<TweenRecord> graveyard = new();
     private TweenRecord[] active = new TweenRecord[64];
     private int activeCount;
-    private bool updating;
+    private bool needsCompaction;
 
     internal TweenManager(World world) => this.world = world;
 
@@ -74,7 +75,7 @@ public sealed class TweenManager
         var r = Acquire(isSequence: false, duration, Ease.OutQuad, link);
         r.kind = TweenKind.Float;
         r.getter = getter;
-        r.setter = setter;
+        r.target = setter;
         r.endValue = new System.Numerics.Vector4(end, 0f, 0f, 0f);
         return new Tween(r);
     }
@@ -101,7 +102,7 @@ public sealed class TweenManager
         while (n is not null)
         {
             var next = n.linkNext;
-            if (n.transform == transform)
+            if (n.target == transform)
             {
                 count++;
                 if (n.IsAlive) KillSilently(n);
@@ -115,43 +116,41 @@ public sealed class TweenManager
     /// <summary>The tween phase of the frame.</summary>
     internal void Update(float deltaTime)
     {
-        if (updating) throw new InvalidOperationException("The tween update cannot run inside itself.");
-        updating = true;
         var dt = deltaTime > 0f ? deltaTime : 0f;
         MergePending();
+        // The walk moves nothing, so a rethrown callback exception leaves the array whole;
+        // records that ended are compacted away afterwards, keeping the order of the rest.
+        var list = active;
+        var count = activeCount;
+        for (var i = 0; i < count; i++)
+        {
+            var r = list[i];
+            if (r.owner is null && r.IsAlive) r.Advance(dt);
+        }
+        if (needsCompaction) Compact();
+        Recycle();
+    }
+
+    private void Compact()
+    {
+        needsCompaction = false;
         var list = active;
         var count = activeCount;
         var kept = 0;
-        var i = 0;
-        try
+        for (var i = 0; i < count; i++)
         {
-            for (; i < count; i++)
+            var r = list[i];
+            if (r.owner is null && r.IsAlive)
             {
-                var r = list[i];
-                if (r.owner is null && r.IsAlive) r.Advance(dt);
-                Keep(list, ref kept, r);
+                if (kept != i) list[kept] = r;
+                kept++;
+                continue;
             }
+            r.inQueue = false;
+            if (r.owner is null) graveyard.Add(r);
         }
-        finally
-        {
-            // Reached only with i < count when a rethrown callback exception escapes: keep the rest as is.
-            for (; i < count; i++) Keep(list, ref kept, list[i]);
-            Array.Clear(list, kept, count - kept);
-            activeCount = kept;
-            updating = false;
-            Recycle();
-        }
-    }
-
-    private void Keep(TweenRecord[] list, ref int kept, TweenRecord r)
-    {
-        if (r.owner is null && r.IsAlive)
-        {
-            list[kept++] = r;
-            return;
-        }
-        r.inQueue = false;
-        if (r.owner is null) graveyard.Add(r);
+        Array.Clear(list, kept, count - kept);
+        activeCount = kept;
     }
 
     private void MergePending()
@@ -208,6 +207,7 @@ public sealed class TweenManager
     {
         child.owner = sequence;
         ActiveCount--;
+        needsCompaction = true;
     }
 
     internal static void ApplyLoops(TweenRecord r, int loops, LoopType type)
@@ -224,7 +224,7 @@ public sealed class TweenManager
             if (r.owner is not null && r.phase == TweenPhase.Completed) Unlink(r);
             return;
         }
-        if (!complete)
+        if (!complete || r.IsTargetLost)
         {
             KillSilently(r);
             return;
@@ -254,7 +254,11 @@ public sealed class TweenManager
         if (r.ended) return;
         r.ended = true;
         Unlink(r);
-        if (r.owner is null) ActiveCount--;
+        if (r.owner is null)
+        {
+            ActiveCount--;
+            needsCompaction = true;
+        }
         if (r.timeline is not { } timeline) return;
         for (var k = 0; k < timeline.Count; k++)
         {
@@ -326,7 +330,7 @@ public sealed class TweenManager
     {
         try
         {
-            r.setter!(value);
+            Unsafe.As<Action<float>>(r.target!)(value);
         }
         catch (Exception ex) when (!world.RethrowCallbackExceptions)
         {

@@ -14,10 +14,56 @@ internal sealed partial class TweenRecord
     /// <summary>Slack on every time comparison, so sums of frame deltas hit exact step times.</summary>
     internal const float TIME_EPSILON = 1e-5f;
 
-    internal readonly TweenManager manager;
+    // Fields read every frame are declared first so they share the record's first cache lines.
+
+    /// <summary>The sequence that plays this record, if any.</summary>
+    internal TweenRecord? owner;
+
+    /// <summary>The object this record lives and dies with.</summary>
+    internal SceneObject? link;
+
+    // The target's own object or component, when it is not the link: a destroyed target is never written.
+    internal SceneObject? guardObject;
+    internal Component? guardComponent;
 
     /// <summary>Set for sequence records: their steps and how they play.</summary>
     internal readonly SequenceTimeline? timeline;
+
+    /// <summary>What a property tween writes; its type follows <see cref="kind"/>.</summary>
+    internal object? target;
+
+    internal Action? onUpdate;
+    internal TweenPhase phase;
+    internal TweenKind kind;
+    internal Ease ease;
+    internal LoopType loopType;
+    internal float duration;
+    internal float inverseDuration;
+    internal float position;
+    internal int cycle;
+    internal float elapsed;
+    internal bool started;
+
+    // Rarely read.
+    internal readonly TweenManager manager;
+    internal int version;
+    internal int loops = 1;
+    internal float delay;
+    internal float delayLeft;
+    internal float lastLocal;
+    internal bool endReached;
+    internal Action? onComplete;
+
+    /// <summary>True while the record sits in the manager's pending or active array.</summary>
+    internal bool inQueue;
+
+    // Place in the intrusive list of its link's tweens, so killing an object's tweens walks only those.
+    internal TweenRecord? linkPrev;
+    internal TweenRecord? linkNext;
+    internal bool linked;
+
+    /// <summary>Set once the record has been unlinked and uncounted at the end of its life.</summary>
+    internal bool ended;
 
     internal TweenRecord(TweenManager manager, bool isSequence)
     {
@@ -28,46 +74,6 @@ internal sealed partial class TweenRecord
             kind = TweenKind.Sequence;
         }
     }
-
-    internal int version;
-    internal TweenPhase phase;
-
-    /// <summary>True while the record sits in the manager's pending or active array.</summary>
-    internal bool inQueue;
-
-    /// <summary>The sequence that plays this record, if any.</summary>
-    internal TweenRecord? owner;
-
-    // Link to a scene object: an intrusive list per object, so killing an object's tweens walks only those.
-    internal SceneObject? link;
-    internal TweenRecord? linkPrev;
-    internal TweenRecord? linkNext;
-    internal bool linked;
-
-    /// <summary>Set once the record has been unlinked and uncounted at the end of its life.</summary>
-    internal bool ended;
-
-    // The target's own object or component, when it is not the link: a destroyed target is never written.
-    internal SceneObject? guardObject;
-    internal Component? guardComponent;
-
-    // Settings.
-    internal float duration;
-    internal float delay;
-    internal int loops = 1;
-    internal LoopType loopType;
-    internal Ease ease;
-    internal Action? onComplete;
-    internal Action? onUpdate;
-
-    // Playback.
-    internal bool started;
-    internal float delayLeft;
-    internal int cycle;
-    internal float position;
-    internal float elapsed;
-    internal float lastLocal;
-    internal bool endReached;
 
     internal bool IsAlive => phase is TweenPhase.Pending or TweenPhase.Playing;
 
@@ -99,6 +105,27 @@ internal sealed partial class TweenRecord
             manager.KillSilently(this);
             return;
         }
+        if (started && timeline is null)
+        {
+            // Most frames of a property tween stay inside one cycle: no wrap, no end, no start.
+            var p = position + dt;
+            if (p < duration - TIME_EPSILON)
+            {
+                elapsed += dt;
+                position = p;
+                var k = p * inverseDuration;
+                if (loopType == LoopType.Yoyo && (cycle & 1) == 1) k = 1f - k;
+                Write(k <= 0f ? 0f : EaseFunctions.Evaluate(ease, k));
+                if (onUpdate is not null && IsAlive) manager.Invoke(onUpdate, "tween update callback");
+                return;
+            }
+        }
+        AdvanceAcrossBoundary(dt);
+    }
+
+    /// <summary>A frame that starts the record, wraps a cycle or reaches the end.</summary>
+    private void AdvanceAcrossBoundary(float dt)
+    {
         if (!started)
         {
             delayLeft -= dt;
@@ -216,7 +243,8 @@ internal sealed partial class TweenRecord
         guardObject = null;
         guardComponent = null;
         onComplete = onUpdate = null;
-        ClearTargets();
+        target = null;
+        getter = null;
         timeline?.Clear();
     }
 
@@ -227,6 +255,7 @@ internal sealed partial class TweenRecord
         phase = TweenPhase.Pending;
         ended = false;
         duration = cycleDuration > 0f ? cycleDuration : 0f;
+        inverseDuration = duration > 0f ? 1f / duration : 0f;
         delay = delayLeft = 0f;
         loops = 1;
         loopType = LoopType.Restart;

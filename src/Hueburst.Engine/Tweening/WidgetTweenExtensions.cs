@@ -9,7 +9,7 @@ public static class WidgetTweenExtensions
     public static Tween TweenColor(this IColorTweenTarget target, Color color, float duration)
     {
         var r = Build(target, TweenKind.Color, duration);
-        r.colorTarget = target;
+        r.target = target;
         r.endValue = new Vector4(color.r, color.g, color.b, color.a);
         return new Tween(r);
     }
@@ -18,7 +18,7 @@ public static class WidgetTweenExtensions
     public static Tween TweenFade(this IColorTweenTarget target, float alpha, float duration)
     {
         var r = Build(target, TweenKind.ColorAlpha, duration);
-        r.colorTarget = target;
+        r.target = target;
         r.endValue = new Vector4(alpha, 0f, 0f, 0f);
         return new Tween(r);
     }
@@ -27,7 +27,7 @@ public static class WidgetTweenExtensions
     public static Tween TweenFade(this IAlphaTweenTarget target, float alpha, float duration)
     {
         var r = Build(target, TweenKind.Alpha, duration);
-        r.alphaTarget = target;
+        r.target = target;
         r.endValue = new Vector4(alpha, 0f, 0f, 0f);
         return new Tween(r);
     }
@@ -35,7 +35,7 @@ public static class WidgetTweenExtensions
     public static Tween TweenFillAmount(this IFillTweenTarget target, float amount, float duration)
     {
         var r = Build(target, TweenKind.FillAmount, duration);
-        r.fillTarget = target;
+        r.target = target;
         r.endValue = new Vector4(amount, 0f, 0f, 0f);
         return new Tween(r);
     }
@@ -43,7 +43,7 @@ public static class WidgetTweenExtensions
     public static Tween TweenAnchorPos(this IAnchoredPositionTweenTarget target, Vector2 position, float duration)
     {
         var r = Build(target, TweenKind.AnchoredPosition, duration);
-        r.anchoredTarget = target;
+        r.target = target;
         r.endValue = new Vector4(position.X, position.Y, 0f, 0f);
         return new Tween(r);
     }
@@ -52,7 +52,7 @@ public static class WidgetTweenExtensions
     public static Tween TweenAnchorPosX(this IAnchoredPositionTweenTarget target, float x, float duration)
     {
         var r = Build(target, TweenKind.AnchoredPositionX, duration);
-        r.anchoredTarget = target;
+        r.target = target;
         r.endValue = new Vector4(x, 0f, 0f, 0f);
         return new Tween(r);
     }
@@ -61,7 +61,7 @@ public static class WidgetTweenExtensions
     public static Tween TweenAnchorPosY(this IAnchoredPositionTweenTarget target, float y, float duration)
     {
         var r = Build(target, TweenKind.AnchoredPositionY, duration);
-        r.anchoredTarget = target;
+        r.target = target;
         r.endValue = new Vector4(y, 0f, 0f, 0f);
         return new Tween(r);
     }
