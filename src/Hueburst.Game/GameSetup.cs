@@ -1,0 +1,52 @@
+using Hueburst.Engine;
+using Hueburst.Engine.Assets;
+using Hueburst.Engine.SceneFiles;
+using Hueburst.Engine.Services;
+using Hueburst.Engine.Storage;
+using Hueburst.Engine.UI;
+using Hueburst.Gameplay;
+using Hueburst.Records;
+using MarlinHelpers;
+
+namespace Hueburst;
+
+/// <summary>
+/// Connects the game to a world: the preference store behind the stored values, the scene
+/// history's loader, the colour catalogue's asset loader, and the stand-ins for mobile services.
+/// The program and the tests both boot through here, so they run the same game.
+/// </summary>
+public static class GameSetup
+{
+    public const string CATALOGUE_ASSET = "data/colour-catalogue.json";
+
+    /// <summary>Scene files under the assets folder, able to name engine and game components.</summary>
+    public static SceneFileSource CreateSceneSource(AssetStore assets)
+    {
+        var types = new ComponentTypeRegistry()
+            .Register(typeof(World).Assembly)
+            .Register(typeof(GameSetup).Assembly);
+        var source = new SceneFileSource(assets, types);
+        RectTransformFromScene.Install(source);
+        return source;
+    }
+
+    public static void Install(World world, IPreferenceStore preferences)
+    {
+        PrefsManager.Use(preferences);
+        NavigationManager.UseLoader(new EngineSceneLoader(world.Scenes));
+        world.Assets.RegisterLoader(new[] { ".json" }, CatalogueLoader.LoadFile);
+        if (world.Services.TryGet<IHaptics>() is null) world.Services.Set<IHaptics>(new RecordingHaptics());
+    }
+
+    /// <summary>
+    /// Empties the process-wide slots (single instances, scene history, transition state) so a
+    /// test can boot a second world in the same process. The program never calls it.
+    /// </summary>
+    internal static void ResetStaticsForTests()
+    {
+        Screens.SoundManager.instance = null;
+        LeaderboardDataManager.instance = null;
+        NavigationManager.ResetHistory();
+        NavigationController.ResetSharedState();
+    }
+}
