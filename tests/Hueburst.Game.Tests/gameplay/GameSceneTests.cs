@@ -97,4 +97,21 @@ public class GameSceneTests
 
         game.Host.RunUntil(() => game.World.Scenes.ActiveSceneName == "05_AfterGame", 60);
     }
+
+    [Fact]
+    public void Keys_pick_circles_in_play_only()
+    {
+        var controller = StartGame();
+        game.RunSeconds(1.0);
+        var keys = new[] { Hueburst.Engine.Backend.Key.D1, Hueburst.Engine.Backend.Key.D2, Hueburst.Engine.Backend.Key.D3 };
+
+        game.Host.Input.TapKey(Hueburst.Engine.Backend.Key.Z);
+        game.RunFrames(2);
+        Assert.Equal(0, controller.scoreValue);
+        Assert.Empty(game.Haptics.Played);
+
+        game.Host.Input.TapKey(keys[controller.correctAnswer]);
+        game.RunFrames(2);
+        Assert.Equal(1, controller.scoreValue);
+    }
 }
