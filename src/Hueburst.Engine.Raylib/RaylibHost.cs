@@ -5,9 +5,10 @@ namespace Hueburst.Engine.Raylib;
 
 /// <summary>
 /// Runs a world in the native window until the window is closed or the world asks to quit.
-/// Each turn: window shortcuts, screen figures, one world frame of the real elapsed time
-/// (clamped, so a stall does not leap the game ahead), and a presented frame even if nothing
-/// drew one (the native event poll happens at presentation).
+/// Each turn: screen figures, one world frame of the real elapsed time (clamped, so a stall does
+/// not leap the game ahead), a presented frame even if nothing drew one (the native event poll
+/// happens at presentation), then the fullscreen shortcut the frame's input saw. The input source
+/// must be the one the world polls.
 /// </summary>
 public sealed class RaylibHost
 {
@@ -16,13 +17,15 @@ public sealed class RaylibHost
     private readonly World world;
     private readonly RaylibWindow window;
     private readonly RaylibRenderBackend render;
+    private readonly RaylibInputSource input;
     private readonly ScreenMetrics? screen;
 
-    public RaylibHost(World world, RaylibWindow window, RaylibRenderBackend render, ScreenMetrics? screen = null)
+    public RaylibHost(World world, RaylibWindow window, RaylibRenderBackend render, RaylibInputSource input, ScreenMetrics? screen = null)
     {
         this.world = world;
         this.window = window;
         this.render = render;
+        this.input = input;
         this.screen = screen;
     }
 
@@ -35,11 +38,11 @@ public sealed class RaylibHost
         {
             if (window.CloseRequested) world.Quit();
             if (world.QuitRequested) break;
-            if (RaylibWindow.FullscreenShortcutPressed()) window.ToggleFullscreen();
             UpdateScreenMetrics();
             var presented = render.FramesPresented;
             world.RunFrame(Math.Clamp(RL.GetFrameTime(), 0f, MAX_FRAME_SECONDS));
             if (render.FramesPresented == presented) render.EndFrame();
+            if (input.FullscreenShortcutPressed) window.ToggleFullscreen();
             FrameEnded?.Invoke();
         }
     }

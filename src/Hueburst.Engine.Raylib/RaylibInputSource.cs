@@ -7,14 +7,17 @@ namespace Hueburst.Engine.Raylib;
 
 /// <summary>
 /// Mouse, touch and keyboard as the native library saw them at the last frame's event poll.
-/// The library keeps only the state at each poll, so a press and release within one frame is
-/// not seen: scripted clicks must hold the button for a frame or more.
+/// The library keeps only the button state at each poll, so a mouse press and release within
+/// one frame is not seen: scripted clicks must hold the button for a frame or more. Keys also
+/// come from the library's queue of presses, so a key tapped within one frame still counts as
+/// pressed (and down) in that frame.
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
     private static readonly KeyboardKey[] _nativeKeys = BuildKeyTable();
     private readonly bool[] down = new bool[KeyCount.VALUE];
     private readonly bool[] pressed = new bool[KeyCount.VALUE];
+    private readonly HashSet<KeyboardKey> tapped = new();
 
     public Vector2 PointerPosition { get; private set; }
     public bool PointerDown { get; private set; }
@@ -33,13 +36,21 @@ public sealed class RaylibInputSource : IInputSource
             PointerDown = RL.IsMouseButtonDown(MouseButton.Left);
         }
         WheelDelta = RL.GetMouseWheelMoveV();
+        tapped.Clear();
+        for (var key = RL.GetKeyPressed(); key != 0; key = RL.GetKeyPressed()) tapped.Add((KeyboardKey)key);
         for (var k = 1; k < KeyCount.VALUE; k++)
         {
             var native = _nativeKeys[k];
-            down[k] = native != KeyboardKey.Null && RL.IsKeyDown(native);
-            pressed[k] = native != KeyboardKey.Null && RL.IsKeyPressed(native);
+            if (native == KeyboardKey.Null) continue;
+            pressed[k] = RL.IsKeyPressed(native) || tapped.Contains(native);
+            down[k] = RL.IsKeyDown(native) || pressed[k];
         }
+        FullscreenShortcutPressed = WasKeyPressed(Key.F11)
+            || (WasKeyPressed(Key.Enter) && (IsKeyDown(Key.LeftAlt) || IsKeyDown(Key.RightAlt)));
     }
+
+    /// <summary>F11, or Enter with either Alt held, this frame: the window's fullscreen toggle.</summary>
+    public bool FullscreenShortcutPressed { get; private set; }
 
     public bool IsKeyDown(Key key) => (uint)key < KeyCount.VALUE && down[(int)key];
 

@@ -76,12 +76,6 @@ public sealed class RaylibWindow : IWindow, IDisposable
         }
     }
 
-    /// <summary>F11, or Enter with either Alt held, pressed since the last frame.</summary>
-    public static bool FullscreenShortcutPressed() =>
-        RL.IsKeyPressed(KeyboardKey.F11)
-        || (RL.IsKeyPressed(KeyboardKey.Enter)
-            && (RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt)));
-
     public void Dispose()
     {
         if (closed) return;

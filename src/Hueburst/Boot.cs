@@ -29,6 +29,9 @@ public static class Boot
             var seed = options.Seed ?? Environment.TickCount;
             log.Info($"Hueburst {ProgramInfo.Version} starting; data folder {dataFolder}; random seed {seed}.");
             var assets = new AssetStore(AssetsFolder.Locate());
+            var scene = options.Scene is { } s ? SceneArgument.Parse(s) : null;
+            ISceneSource scenes = SceneSources.Game(assets);
+            if (scene?.ExtraSource is { } extra) scenes = new CompositeSceneSource(extra, scenes);
             var preferences = new JsonPreferenceStore(dataFolder, log);
             var services = new ServiceRegistry();
             services.Set<IPreferenceStore>(preferences);
@@ -39,8 +42,8 @@ public static class Boot
                 Seed = seed,
                 Assets = assets,
                 BuildList = ReadBuildList(assets, log),
-                // TODO: the scene-file loader (SceneFiles) takes over here once it lands; until then no scene can be loaded.
-                SceneSource = new CodeSceneSource(),
+                SceneSource = scenes,
+                FirstScene = scene?.ScenePath,
                 Preferences = preferences,
                 Services = services,
             };
@@ -72,10 +75,11 @@ public static class Boot
         world.AddSystem(new UiSystem(world, render, input));
     }
 
-    /// <summary>Requests the first scene: --scene if given, else build index 0. It loads at the first frame.</summary>
-    public static void LoadFirstScene(World world, ProgramOptions options)
+    /// <summary>Connects the game to the world, then requests the first scene: --scene if given, else build index 0. It loads at the first frame.</summary>
+    public static void StartGame(World world, BootParts parts)
     {
-        if (options.Scene is { } scene)
+        GameSetup.Install(world, parts.Preferences);
+        if (parts.FirstScene is { } scene)
         {
             world.Log.Info($"Starting at scene '{scene}'.");
             world.Scenes.LoadScene(scene);

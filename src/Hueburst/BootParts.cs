@@ -15,6 +15,9 @@ public sealed class BootParts : IDisposable
     public required AssetStore Assets { get; init; }
     public required BuildList BuildList { get; init; }
     public required ISceneSource SceneSource { get; init; }
+
+    /// <summary>The scene path --scene asked to start at; null starts at build index 0.</summary>
+    public string? FirstScene { get; init; }
     public required JsonPreferenceStore Preferences { get; init; }
     public required ServiceRegistry Services { get; init; }
 

@@ -24,7 +24,7 @@ public static class HeadlessRun
             RethrowCallbackExceptions = false,
         });
         var world = host.World; // drawn into the host's recording renderer, silent audio installed
-        Boot.LoadFirstScene(world, options);
+        Boot.StartGame(world, parts);
 
         ScreenshotTimer? screenshot = null;
         if (options.Screenshot is { } file)

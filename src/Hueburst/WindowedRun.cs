@@ -15,9 +15,9 @@ public static class WindowedRun
         var world = Boot.CreateWorld(parts, screen);
         using var audio = RaylibAudio.Open(parts.Log, () => world.Time.TimeSinceStart);
         Boot.InstallPresentation(world, render, input, audio);
-        Boot.LoadFirstScene(world, options);
+        Boot.StartGame(world, parts);
 
-        var host = new RaylibHost(world, window, render, screen);
+        var host = new RaylibHost(world, window, render, input, screen);
         ScreenshotTimer? screenshot = null;
         if (options.Screenshot is { } file)
         {

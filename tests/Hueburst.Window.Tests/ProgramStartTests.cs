@@ -3,7 +3,7 @@ using Hueburst.Window.Tests.Support;
 
 namespace Hueburst.Window.Tests;
 
-/// <summary>The real program, started as a process: with no display, and opening a window that screenshots itself.</summary>
+/// <summary>The real program, started as a process where there is no display.</summary>
 public sealed class ProgramStartTests
 {
     private static readonly Dictionary<string, string?> _noDisplay = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
@@ -29,21 +29,5 @@ public sealed class ProgramStartTests
 
         Assert.Equal(0, outcome.ExitCode);
         Assert.Contains("Headless run: 5 frames", outcome.Output);
-    }
-
-    [DisplayTheory]
-    [InlineData(new string[0], 540, 960)]
-    [InlineData(new[] { "--width", "320", "--height", "480" }, 320, 480)]
-    public void The_screenshot_option_saves_the_window_frame_at_the_window_size_and_quits(string[] size, int width, int height)
-    {
-        using var data = new TempFolder();
-        var shot = data.File("shots/out.png");
-
-        var outcome = ProgramRunner.Run([.. size, "--data-dir", data.Path, "--screenshot", shot, "--screenshot-after", "1"]);
-
-        Assert.True(outcome.ExitCode == 0, $"exit {outcome.ExitCode}: {outcome.Error}");
-        var png = PngImage.Read(shot);
-        Assert.Equal((width, height), (png.Width, png.Height));
-        Assert.Contains("Screenshot saved", File.ReadAllText(Path.Combine(data.Path, "logs", "hueburst.log")));
     }
 }

@@ -25,6 +25,8 @@ internal static class ProgramRunner
 
         public bool HasExited => process.HasExited;
 
+        public int ProcessId => process.Id;
+
         public Outcome WaitForExit(TimeSpan? timeout = null)
         {
             if (!process.WaitForExit(timeout ?? DEFAULT_TIMEOUT))

@@ -36,3 +36,13 @@ public sealed class PointerFactAttribute : FactAttribute
         else if (!TestEnvironment.HasXdotool) Skip = TestEnvironment.NO_XDOTOOL_REASON;
     }
 }
+
+/// <summary>Cases that need a display and xdotool.</summary>
+public sealed class PointerTheoryAttribute : TheoryAttribute
+{
+    public PointerTheoryAttribute()
+    {
+        if (!TestEnvironment.HasDisplay) Skip = TestEnvironment.NO_DISPLAY_REASON;
+        else if (!TestEnvironment.HasXdotool) Skip = TestEnvironment.NO_XDOTOOL_REASON;
+    }
+}

@@ -1,0 +1,77 @@
+using Hueburst.Window.Tests.Support;
+
+namespace Hueburst.Window.Tests;
+
+/// <summary>The real program in a real window: its screenshot option, and real pointer and keys.</summary>
+[Collection(ProgramWindowCollection.NAME)]
+public sealed class ProgramWindowTests
+{
+    public static readonly string PROBE_SCENE = TestEnvironment.Fixture("scenes/WindowProbe.scene.json");
+
+    [DisplayTheory]
+    [InlineData(new string[0], 540, 960)]
+    [InlineData(new[] { "--width", "320", "--height", "480" }, 320, 480)]
+    public void The_screenshot_option_saves_the_window_frame_at_the_window_size_and_quits(string[] size, int width, int height)
+    {
+        using var data = new TempFolder();
+        var shot = data.File("shots/out.png");
+
+        var outcome = ProgramRunner.Run([.. size, "--data-dir", data.Path, "--screenshot", shot, "--screenshot-after", "1"]);
+
+        Assert.True(outcome.ExitCode == 0, $"exit {outcome.ExitCode}: {outcome.Error}");
+        var png = PngImage.Read(shot);
+        Assert.Equal((width, height), (png.Width, png.Height));
+        Assert.Contains("Screenshot saved", LogFile.Read(data.Path));
+    }
+
+    [PointerFact]
+    public void A_real_press_and_release_over_a_button_raises_its_click_and_escape_does_not_close()
+    {
+        using var data = new TempFolder();
+        using var program = ProgramRunner.Start(["--data-dir", data.Path, "--scene", PROBE_SCENE,
+            "--screenshot", data.File("end.png"), "--screenshot-after", "6"]);
+        var window = Xdotool.WindowOf(program.ProcessId, TimeSpan.FromSeconds(20));
+        Assert.True(LogFile.WaitFor(data.Path, "probe scene started", TimeSpan.FromSeconds(20)), LogFile.Read(data.Path));
+        Thread.Sleep(500); // frames drawn, so the button is where the pointer will be
+
+        Xdotool.MoveTo(window, 40, 400);   // beside the button: no click
+        Xdotool.Click(TimeSpan.FromMilliseconds(150));
+        var clicked = false;
+        for (var attempt = 0; attempt < 3 && !clicked; attempt++) // a slow first frame may not have drawn the button yet
+        {
+            Xdotool.MoveTo(window, 270, 480); // the button's centre
+            Xdotool.Click(TimeSpan.FromMilliseconds(150));
+            clicked = LogFile.WaitFor(data.Path, "probe button clicked", TimeSpan.FromSeconds(2));
+        }
+        Assert.True(clicked, LogFile.Read(data.Path));
+        Xdotool.Key(window, "Escape");
+        Thread.Sleep(500);
+        Assert.False(program.HasExited, "Escape closed the window");
+        var outcome = program.WaitForExit();
+        Assert.Equal(0, outcome.ExitCode);
+        var log = LogFile.Read(data.Path);
+        Assert.Single(log.Split('\n'), line => line.Contains("probe button clicked"));
+        Assert.Contains("Screenshot saved", log); // it ran on to its own end
+    }
+
+    [PointerTheory]
+    [InlineData("F11", true)]
+    [InlineData("alt+Return", true)]
+    [InlineData("Return", false)]
+    [InlineData("Escape", false)]
+    public void F11_and_alt_enter_toggle_fullscreen_at_the_display_size(string keys, bool fullscreen)
+    {
+        using var data = new TempFolder();
+        var shot = data.File("after-keys.png");
+        using var program = ProgramRunner.Start(["--data-dir", data.Path, "--scene", PROBE_SCENE, "--screenshot", shot, "--screenshot-after", "3"]);
+        var window = Xdotool.WindowOf(program.ProcessId, TimeSpan.FromSeconds(20));
+        Assert.True(LogFile.WaitFor(data.Path, "probe scene started", TimeSpan.FromSeconds(20)), LogFile.Read(data.Path));
+
+        Xdotool.Key(window, keys);
+        var outcome = program.WaitForExit();
+
+        Assert.Equal(0, outcome.ExitCode);
+        var png = PngImage.Read(shot);
+        Assert.Equal(fullscreen ? Xdotool.DisplaySize() : (540, 960), (png.Width, png.Height));
+    }
+}

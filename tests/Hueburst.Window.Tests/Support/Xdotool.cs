@@ -1,0 +1,56 @@
+using System.Globalization;
+
+namespace Hueburst.Window.Tests.Support;
+
+/// <summary>The real X pointer and keyboard, driven through xdotool.</summary>
+internal static class Xdotool
+{
+    /// <summary>The visible window of a process, waiting for it to appear.</summary>
+    public static string WindowOf(int processId, TimeSpan timeout)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        while (DateTime.UtcNow < deadline)
+        {
+            var found = TestEnvironment.Run("xdotool", $"search --onlyvisible --pid {processId}")?.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            if (found is { Length: > 0 }) return found[0].Trim();
+            Thread.Sleep(100);
+        }
+        throw new TimeoutException($"No window of process {processId} appeared within {timeout.TotalSeconds} s.");
+    }
+
+    /// <summary>Raises the window and moves the pointer to a point in it (window pixels, origin top-left).</summary>
+    public static void MoveTo(string window, int x, int y)
+    {
+        Do($"windowraise {window}");
+        Do(string.Create(CultureInfo.InvariantCulture, $"mousemove --window {window} {x} {y}"));
+    }
+
+    /// <summary>Presses and releases the left button, holding it long enough to span several frames.</summary>
+    public static void Click(TimeSpan hold)
+    {
+        Do("mousedown 1");
+        Thread.Sleep(hold);
+        Do("mouseup 1");
+    }
+
+    /// <summary>Types a key (or a chord such as "alt+Return") as real key events, with the window focused.</summary>
+    public static void Key(string window, string key)
+    {
+        Do($"windowraise {window}");
+        Do($"windowfocus {window}");
+        Do($"key {key}");
+    }
+
+    /// <summary>Width and height of the whole display.</summary>
+    public static (int Width, int Height) DisplaySize()
+    {
+        var parts = (TestEnvironment.Run("xdotool", "getdisplaygeometry") ?? throw new InvalidOperationException("xdotool getdisplaygeometry failed."))
+            .Split(' ', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        return (int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture));
+    }
+
+    private static void Do(string arguments)
+    {
+        if (TestEnvironment.Run("xdotool", arguments) is null) throw new InvalidOperationException($"xdotool {arguments} failed.");
+    }
+}
