@@ -7,14 +7,14 @@ using Hueburst.Window.Tests.Support;
 namespace Hueburst.Window.Tests;
 
 [CollectionDefinition(NAME, DisableParallelization = true)]
-public sealed class AudioOutputCollection
+public sealed class AudioOutputCollection : ICollectionFixture<RecordableSink>
 {
     public const string NAME = "Audio output";
 }
 
 /// <summary>Real sound through the audio server: recorded off the sink's monitor while a clip plays.</summary>
 [Collection(AudioOutputCollection.NAME)]
-public sealed class AudioOutputTests
+public sealed class AudioOutputTests(RecordableSink sink)
 {
     private const double AUDIBLE_RMS = 300;   // of 32768; the shipped sounds peak far above this
     private const double SILENT_RMS = 20;
@@ -27,7 +27,7 @@ public sealed class AudioOutputTests
     public void A_playing_clip_reaches_the_sink_unless_muted(string asset, bool muted)
     {
         var log = new RecordingLog();
-        using var recorder = new SinkRecorder(TestEnvironment.AudioSink!);
+        using var recorder = new SinkRecorder(sink.Name!);
         using var audio = RaylibAudio.Open(log, () => 0);
         Assert.IsType<RaylibAudioBackend>(audio);
         var clip = audio.LoadClip(TestEnvironment.Asset(asset));
