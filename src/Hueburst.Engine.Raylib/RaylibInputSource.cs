@@ -45,8 +45,10 @@ public sealed class RaylibInputSource : IInputSource
             pressed[k] = RL.IsKeyPressed(native) || tapped.Contains(native);
             down[k] = RL.IsKeyDown(native) || pressed[k];
         }
-        FullscreenShortcutPressed = WasKeyPressed(Key.F11)
-            || (WasKeyPressed(Key.Enter) && (IsKeyDown(Key.LeftAlt) || IsKeyDown(Key.RightAlt)));
+        // Alt counts if it was held at any point of the frame: a quick chord may release it before the poll.
+        var alt = IsKeyDown(Key.LeftAlt) || IsKeyDown(Key.RightAlt)
+            || RL.IsKeyReleased(KeyboardKey.LeftAlt) || RL.IsKeyReleased(KeyboardKey.RightAlt);
+        FullscreenShortcutPressed = WasKeyPressed(Key.F11) || (WasKeyPressed(Key.Enter) && alt);
     }
 
     /// <summary>F11, or Enter with either Alt held, this frame: the window's fullscreen toggle.</summary>

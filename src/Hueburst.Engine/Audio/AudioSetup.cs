@@ -5,7 +5,7 @@ namespace Hueburst.Engine.Audio;
 /// <summary>Connects an audio backend to a world: the service sources use, its frame turn, and clip loading from assets.</summary>
 public static class AudioSetup
 {
-    public static readonly string[] CLIP_EXTENSIONS = [".wav", ".ogg"];
+    private static readonly string[] _clipExtensions = [".wav", ".ogg"];
 
     public static void Install(World world, IAudioBackend backend)
     {
@@ -15,5 +15,5 @@ public static class AudioSetup
     }
 
     public static void RegisterClipLoader(AssetStore assets, IAudioBackend backend) =>
-        assets.RegisterLoader(CLIP_EXTENSIONS, backend.LoadClip);
+        assets.RegisterLoader(_clipExtensions, backend.LoadClip);
 }

@@ -3,7 +3,7 @@ using System.IO.Compression;
 
 namespace Hueburst.Window.Tests.Support;
 
-/// <summary>Reads the 8-bit RGB/RGBA, non-interlaced PNG files the program writes, as RGBA pixels.</summary>
+/// <summary>Reads the 8-bit RGB/RGBA, non-interlaced PNG files the program writes, as RGBA pixels, checking every chunk's checksum.</summary>
 internal sealed class PngImage
 {
     private PngImage(int width, int height, byte[] rgba)
@@ -35,6 +35,8 @@ internal sealed class PngImage
             var length = BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(at));
             var type = System.Text.Encoding.ASCII.GetString(bytes, at + 4, 4);
             var data = bytes.AsSpan(at + 8, length);
+            if (Crc32(bytes.AsSpan(at + 4, length + 4)) != BinaryPrimitives.ReadUInt32BigEndian(bytes.AsSpan(at + 8 + length)))
+                throw new InvalidDataException($"{path}: the {type} chunk's checksum is wrong.");
             if (type == "IHDR")
             {
                 width = BinaryPrimitives.ReadInt32BigEndian(data);
@@ -83,6 +85,18 @@ internal sealed class PngImage
             rgba[d] = pixels[s]; rgba[d + 1] = pixels[s + 1]; rgba[d + 2] = pixels[s + 2]; rgba[d + 3] = 255;
         }
         return rgba;
+    }
+
+    /// <summary>The PNG/zlib CRC-32, bit by bit (slow, but independent of the writer's table).</summary>
+    private static uint Crc32(ReadOnlySpan<byte> bytes)
+    {
+        var crc = 0xFFFFFFFFu;
+        foreach (var b in bytes)
+        {
+            crc ^= b;
+            for (var k = 0; k < 8; k++) crc = (crc & 1) != 0 ? (crc >> 1) ^ 0xEDB88320u : crc >> 1;
+        }
+        return ~crc;
     }
 
     private static int Paeth(int a, int b, int c)
