@@ -75,23 +75,21 @@ public static class Boot
         world.AddSystem(new UiSystem(world, render, input));
     }
 
-    /// <summary>Connects the game to the world, then requests the first scene: --scene if given, else build index 0. It loads at the first frame.</summary>
-    public static void StartGame(World world, BootParts parts)
+    /// <summary>
+    /// Connects the game to the world, then requests the first scene: --scene if given, else build
+    /// index 0. It loads at the first frame; the check returned tells, after that frame, whether it did.
+    /// </summary>
+    public static FirstSceneCheck StartGame(World world, BootParts parts)
     {
         GameSetup.Install(world, parts.Preferences);
-        if (parts.FirstScene is { } scene)
+        var scene = parts.FirstScene ?? world.Scenes.BuildList.PathAt(0);
+        if (scene is null) world.Log.Info("The build list names no scenes; there is nothing to show.");
+        else
         {
             world.Log.Info($"Starting at scene '{scene}'.");
             world.Scenes.LoadScene(scene);
         }
-        else if (world.Scenes.BuildList.Paths.Count > 0)
-        {
-            world.Scenes.LoadScene(0);
-        }
-        else
-        {
-            world.Log.Info("The build list names no scenes; there is nothing to show.");
-        }
+        return new FirstSceneCheck(world, scene);
     }
 
     private static BuildList ReadBuildList(AssetStore assets, ILog log)

@@ -9,7 +9,7 @@ namespace Hueburst.Program;
 /// </summary>
 public static class HeadlessRun
 {
-    public static int Run(BootParts parts, ProgramOptions options, TextWriter output)
+    public static int Run(BootParts parts, ProgramOptions options, TextWriter output, TextWriter error)
     {
         var host = new HeadlessHost(new HeadlessOptions
         {
@@ -24,7 +24,7 @@ public static class HeadlessRun
             RethrowCallbackExceptions = false,
         });
         var world = host.World; // drawn into the host's recording renderer, silent audio installed
-        Boot.StartGame(world, parts);
+        var firstScene = Boot.StartGame(world, parts);
 
         ScreenshotTimer? screenshot = null;
         if (options.Screenshot is { } file)
@@ -34,11 +34,12 @@ public static class HeadlessRun
         while (!world.QuitRequested && (limit is null || world.Time.FrameCount < limit))
         {
             host.RunFrame();
+            firstScene.FrameEnded();
             screenshot?.FrameEnded();
         }
         var summary = $"Headless run: {world.Time.FrameCount} frames, {world.Time.TimeSinceStart:0.###} s of game time.";
         parts.Log.Info(summary);
-        return screenshot?.Saved == false ? ExitCodes.FAILED : ExitCodes.OK;
+        return RunOutcome.ExitCode(firstScene, screenshot, error);
     }
 
     /// <summary>Saves the last frame as the recording renderer rasterises it: shapes and pictures, but no text.</summary>

@@ -29,7 +29,7 @@ public static class ProgramRun
         {
             try
             {
-                return options.Headless ? HeadlessRun.Run(parts, options, output) : WindowedRun.Run(parts, options);
+                return options.Headless ? HeadlessRun.Run(parts, options, output, error) : WindowedRun.Run(parts, options, error);
             }
             catch (Exception ex)
             {

@@ -6,7 +6,7 @@ namespace Hueburst.Program;
 /// <summary>A run in the native window, with sound, until the window is closed or the game quits.</summary>
 public static class WindowedRun
 {
-    public static int Run(BootParts parts, ProgramOptions options)
+    public static int Run(BootParts parts, ProgramOptions options, TextWriter error)
     {
         using var window = RaylibWindow.Open(new WindowSettings { Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen }, parts.Log);
         using var render = new RaylibRenderBackend(window);
@@ -15,9 +15,10 @@ public static class WindowedRun
         var world = Boot.CreateWorld(parts, screen);
         using var audio = RaylibAudio.Open(parts.Log, () => world.Time.TimeSinceStart);
         Boot.InstallPresentation(world, render, input, audio);
-        Boot.StartGame(world, parts);
+        var firstScene = Boot.StartGame(world, parts);
 
         var host = new RaylibHost(world, window, render, input, screen);
+        host.FrameEnded += firstScene.FrameEnded;
         ScreenshotTimer? screenshot = null;
         if (options.Screenshot is { } file)
         {
@@ -26,6 +27,6 @@ public static class WindowedRun
         }
         host.Run();
         parts.Log.Info($"Window closed after {world.Time.FrameCount} frames.");
-        return screenshot?.Saved == false ? ExitCodes.FAILED : ExitCodes.OK;
+        return RunOutcome.ExitCode(firstScene, screenshot, error);
     }
 }

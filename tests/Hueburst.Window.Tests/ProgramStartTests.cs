@@ -25,9 +25,22 @@ public sealed class ProgramStartTests
     {
         using var data = new TempFolder();
 
-        var outcome = ProgramRunner.Run(["--headless", "--frames", "5", "--data-dir", data.Path], _noDisplay);
+        var outcome = ProgramRunner.Run(["--headless", "--frames", "5", "--data-dir", data.Path, "--scene", ProgramWindowTests.PROBE_SCENE], _noDisplay);
 
-        Assert.Equal(0, outcome.ExitCode);
+        Assert.True(outcome.ExitCode == 0, outcome.Error);
         Assert.Contains("Headless run: 5 frames", outcome.Output);
+        Assert.Contains("probe scene started", LogFile.Read(data.Path));
+    }
+
+    [Fact]
+    public void A_first_scene_that_does_not_load_stops_the_program_with_its_reason_logged()
+    {
+        using var data = new TempFolder();
+
+        var outcome = ProgramRunner.Run(["--headless", "--frames", "5", "--data-dir", data.Path, "--scene", TestEnvironment.Fixture("scenes/Broken.scene.json")], _noDisplay);
+
+        Assert.Equal(1, outcome.ExitCode);
+        Assert.Equal("The first scene 'Broken' did not load; the log says why.", outcome.Error.Trim());
+        Assert.Contains("unknown component type 'NoSuchComponent'", LogFile.Read(data.Path));
     }
 }

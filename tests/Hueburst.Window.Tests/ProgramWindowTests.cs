@@ -16,7 +16,7 @@ public sealed class ProgramWindowTests
         using var data = new TempFolder();
         var shot = data.File("shots/out.png");
 
-        var outcome = ProgramRunner.Run([.. size, "--data-dir", data.Path, "--screenshot", shot, "--screenshot-after", "1"]);
+        var outcome = ProgramRunner.Run([.. size, "--data-dir", data.Path, "--scene", PROBE_SCENE, "--screenshot", shot, "--screenshot-after", "1"]);
 
         Assert.True(outcome.ExitCode == 0, $"exit {outcome.ExitCode}: {outcome.Error}");
         var png = PngImage.Read(shot);

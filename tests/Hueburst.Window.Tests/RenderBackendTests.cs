@@ -192,10 +192,5 @@ public sealed class RenderBackendTests(RealWindow window)
         return patch;
     }
 
-    private static string FontFile()
-    {
-        var fonts = TestEnvironment.Asset("fonts");
-        if (Directory.Exists(fonts) && Directory.EnumerateFiles(fonts, "*.ttf").FirstOrDefault() is { } shipped) return shipped;
-        return "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
-    }
+    private static string FontFile() => TestEnvironment.Asset("fonts/DejaVuSans.ttf");
 }

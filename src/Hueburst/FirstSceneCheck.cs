@@ -1,0 +1,26 @@
+using Hueburst.Engine;
+
+namespace Hueburst.Program;
+
+/// <summary>
+/// After the first frame, makes sure the first scene went live. A scene that fails to load is
+/// only logged by the scene manager; for the first one the program stops instead of showing an
+/// empty window, and says why.
+/// </summary>
+public sealed class FirstSceneCheck(World world, string? scenePath)
+{
+    private bool checkedOnce;
+
+    /// <summary>Set, and the world asked to quit, when the first scene did not load.</summary>
+    public string? Problem { get; private set; }
+
+    /// <summary>Called after every frame; acts after the first.</summary>
+    public void FrameEnded()
+    {
+        if (checkedOnce) return;
+        checkedOnce = true;
+        if (scenePath is null || world.Scenes.FindLoaded(scenePath) is not null) return;
+        Problem = $"The first scene '{scenePath}' did not load; the log says why.";
+        world.Quit();
+    }
+}
