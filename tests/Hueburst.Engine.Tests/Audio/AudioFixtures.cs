@@ -1,14 +1,9 @@
 using System.Buffers.Binary;
 using System.Text;
-using Hueburst.Engine.Assets;
-using Hueburst.Engine.Audio;
-using Hueburst.Engine.Diagnostics;
-using Hueburst.Engine.Scenes;
-using Hueburst.Engine.Services;
 
 namespace Hueburst.Engine.Tests.Audio;
 
-/// <summary>Audio files written on the fly, and a world with the silent backend installed.</summary>
+/// <summary>Audio files written on the fly.</summary>
 internal static class AudioFixtures
 {
     /// <summary>A WAV of <paramref name="frames"/> silent frames in the given format tag (0xFFFE: extensible PCM), with an odd-sized extra chunk if asked.</summary>
@@ -71,42 +66,5 @@ internal static class AudioFixtures
         var path = Path.Combine(folder, name);
         File.WriteAllBytes(path, bytes);
         return path;
-    }
-
-    public static (World World, SilentAudioBackend Audio) SilentWorld(string assetsRoot)
-    {
-        World? world = null;
-        var audio = new SilentAudioBackend(() => world!.Time.TimeSinceStart);
-        world = new World(new WorldOptions
-        {
-            Log = new NullLog(),
-            Random = new FixedRandom(),
-            Screen = new FixedScreen(),
-            Assets = new AssetStore(assetsRoot),
-            SceneSource = new CodeSceneSource(),
-            RethrowCallbackExceptions = true,
-        });
-        AudioSetup.Install(world, audio);
-        return (world, audio);
-    }
-
-    private sealed class NullLog : ILog
-    {
-        public void Info(string message) { }
-        public void Exception(Exception exception, string? context = null) => throw exception;
-    }
-
-    private sealed class FixedRandom : IRandomSource
-    {
-        public int Range(int minInclusive, int maxExclusive) => minInclusive;
-        public float Value() => 0f;
-    }
-
-    private sealed class FixedScreen : IScreenMetrics
-    {
-        public int Width => 540;
-        public int Height => 960;
-        public float Dpi => 96f;
-        public int SleepTimeout { get; set; }
     }
 }

@@ -1,5 +1,6 @@
 using Xunit;
 using Hueburst.Engine.Audio;
+using Hueburst.Engine.Headless;
 
 namespace Hueburst.Engine.Tests.Audio;
 
@@ -16,7 +17,8 @@ public sealed class AudioSourceTests : IDisposable
         AudioFixtures.WriteTemp(Path.Combine(assets, "audio"), "pop.wav", AudioFixtures.Wav(1000, 1, 16, 1000));
         AudioFixtures.WriteTemp(Path.Combine(assets, "audio"), "pop2.wav", AudioFixtures.Wav(1000, 1, 16, 500));
         AudioFixtures.WriteTemp(Path.Combine(assets, "audio"), "music.ogg", AudioFixtures.OggVorbis(1000, 2, 1500, 3000));
-        (world, audio) = AudioFixtures.SilentWorld(assets);
+        var host = new HeadlessHost(new HeadlessOptions { AssetsRoot = assets, StepSeconds = STEP });
+        (world, audio) = (host.World, host.Audio);
     }
 
     public void Dispose() => Directory.Delete(assets, true);
