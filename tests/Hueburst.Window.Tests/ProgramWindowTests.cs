@@ -74,4 +74,21 @@ public sealed class ProgramWindowTests
         var png = PngImage.Read(shot);
         Assert.Equal(fullscreen ? Xdotool.DisplaySize() : (540, 960), (png.Width, png.Height));
     }
+
+    [PointerFact]
+    public void The_close_button_quits_cleanly()
+    {
+        using var data = new TempFolder();
+        var shot = data.File("never.png");
+        using var program = ProgramRunner.Start(["--data-dir", data.Path, "--scene", PROBE_SCENE, "--screenshot", shot, "--screenshot-after", "60"]);
+        var window = Xdotool.WindowOf(program.ProcessId, TimeSpan.FromSeconds(20));
+        Assert.True(LogFile.WaitFor(data.Path, "probe scene started", TimeSpan.FromSeconds(20)), LogFile.Read(data.Path));
+
+        X11Close.Request(window);
+        var outcome = program.WaitForExit(TimeSpan.FromSeconds(15));
+
+        Assert.True(outcome.ExitCode == 0, $"exit {outcome.ExitCode}: {outcome.Error}");
+        Assert.Contains("Window closed after", LogFile.Read(data.Path));
+        Assert.False(File.Exists(shot)); // it quit well before its screenshot was due
+    }
 }
