@@ -12,20 +12,25 @@ namespace Hueburst.Game.Tests.Harness;
 /// <summary>
 /// The real game on the headless host: shipped scene files and assets, a memory preference
 /// store, recording haptics and URL opener. Each instance starts from empty process-wide state.
+/// Scenes built in code can be added beside the shipped ones (found before them), and their
+/// paths appended to the shipped build list so that they load by bare name too.
 /// </summary>
 internal sealed class GameHost
 {
-    public GameHost(MemoryPreferenceStore? preferences = null, int seed = 7)
+    public GameHost(MemoryPreferenceStore? preferences = null, int seed = 7, ISceneSource? extraScenes = null,
+        IEnumerable<string>? extraBuildScenes = null)
     {
         GameSetup.ResetStaticsForTests();
         Preferences = preferences ?? new MemoryPreferenceStore();
         var assets = new AssetStore(RepoPaths.Assets);
+        ISceneSource shipped = GameSetup.CreateSceneSource(assets);
+        var buildList = BuildList.Parse(File.ReadAllText(Path.Combine(RepoPaths.Assets, "scenes", "build.json")), "build.json");
         Host = new HeadlessHost(new HeadlessOptions
         {
             Seed = seed,
             Assets = assets,
-            SceneSource = GameSetup.CreateSceneSource(assets),
-            BuildList = BuildList.Parse(File.ReadAllText(Path.Combine(RepoPaths.Assets, "scenes", "build.json")), "build.json"),
+            SceneSource = extraScenes is null ? shipped : new CompositeSceneSource(extraScenes, shipped),
+            BuildList = extraBuildScenes is null ? buildList : new BuildList(buildList.Paths.Concat(extraBuildScenes)),
         });
         Host.World.Services.Set<IHaptics>(Haptics);
         Host.World.Services.Set<IUrlOpener>(Urls);
