@@ -1,5 +1,6 @@
 using Hueburst.Engine.Audio;
 using Hueburst.Engine.Diagnostics;
+using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
 namespace Hueburst.Engine.Raylib;
@@ -11,7 +12,10 @@ public static class RaylibAudio
 
     public static IAudioBackend Open(ILog log, Func<double> now)
     {
+        AlsaQuiet.Apply();
+        RL.SetTraceLogLevel(TraceLogLevel.Error); // the library's own warning would repeat the line below
         RL.InitAudioDevice();
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
         if (RL.IsAudioDeviceReady()) return new RaylibAudioBackend(log);
         log.Info(NO_DEVICE_MESSAGE);
         return new SilentAudioBackend(now);

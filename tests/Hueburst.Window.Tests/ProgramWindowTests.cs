@@ -1,3 +1,4 @@
+using Hueburst.Engine.Raylib;
 using Hueburst.Window.Tests.Support;
 
 namespace Hueburst.Window.Tests;
@@ -90,5 +91,19 @@ public sealed class ProgramWindowTests
         Assert.True(outcome.ExitCode == 0, $"exit {outcome.ExitCode}: {outcome.Error}");
         Assert.Contains("Window closed after", LogFile.Read(data.Path));
         Assert.False(File.Exists(shot)); // it quit well before its screenshot was due
+    }
+
+    [NoSoundCardFact]
+    public void With_no_audio_device_the_game_says_so_in_one_line_and_runs_silent()
+    {
+        using var data = new TempFolder();
+        var unreachable = new Dictionary<string, string?> { ["PULSE_SERVER"] = "unix:" + data.File("no-such-socket") };
+
+        var outcome = ProgramRunner.Run(["--data-dir", data.Path, "--scene", PROBE_SCENE, "--screenshot", data.File("s.png"), "--screenshot-after", "0.5"], unreachable);
+
+        Assert.True(outcome.ExitCode == 0, $"exit {outcome.ExitCode}: {outcome.Error}");
+        var mentions = (outcome.Output + outcome.Error).Split('\n').Where(l => l.Contains("audio", StringComparison.OrdinalIgnoreCase) || l.Contains("ALSA")).ToArray();
+        var line = Assert.Single(mentions);
+        Assert.EndsWith(RaylibAudio.NO_DEVICE_MESSAGE, line.Trim());
     }
 }

@@ -46,3 +46,14 @@ public sealed class PointerTheoryAttribute : TheoryAttribute
         else if (!TestEnvironment.HasXdotool) Skip = TestEnvironment.NO_XDOTOOL_REASON;
     }
 }
+
+/// <summary>A test that needs a display on a machine with no sound card (so no audio device can open once the audio server is out of reach).</summary>
+public sealed class NoSoundCardFactAttribute : FactAttribute
+{
+    public NoSoundCardFactAttribute()
+    {
+        if (!TestEnvironment.HasDisplay) Skip = TestEnvironment.NO_DISPLAY_REASON;
+        else if (Directory.Exists("/dev/snd") && Directory.EnumerateFileSystemEntries("/dev/snd").Any())
+            Skip = "This machine has a sound card, so an audio device opens without the audio server.";
+    }
+}
