@@ -2,10 +2,12 @@ using Hueburst.Engine;
 using Hueburst.Engine.Assets;
 using Hueburst.Engine.SceneFiles;
 using Hueburst.Engine.Services;
+using Hueburst.Engine.Services.Ads;
 using Hueburst.Engine.Storage;
 using Hueburst.Engine.UI;
 using Hueburst.Gameplay;
 using Hueburst.Records;
+using Hueburst.Services;
 using MarlinHelpers;
 
 namespace Hueburst;
@@ -36,6 +38,10 @@ public static class GameSetup
         NavigationManager.UseLoader(new EngineSceneLoader(world.Scenes));
         world.Assets.RegisterLoader(new[] { ".json" }, CatalogueLoader.LoadFile);
         if (world.Services.TryGet<IHaptics>() is null) world.Services.Set<IHaptics>(new RecordingHaptics());
+        if (world.Services.TryGet<GameSettings>() is null) world.Services.Set(GameSettings.Load(world.Assets));
+        // Without the program's real network (tests), the machine counts as offline: the probe makes no request.
+        if (world.Services.TryGet<INetwork>() is null) world.Services.Set<INetwork>(new RecordingNetwork { IsReachable = false });
+        if (world.Services.TryGet<AdClient>() is null) world.Services.Set(new AdClient(world));
     }
 
     /// <summary>
@@ -46,6 +52,10 @@ public static class GameSetup
     {
         Screens.SoundManager.instance = null;
         LeaderboardDataManager.instance = null;
+        CheckerManager.Instance = null;
+        CheckerManager.isInternet = false;
+        AdsManager.instance = null;
+        GameMassage.instance = null;
         NavigationManager.ResetHistory();
         NavigationController.ResetSharedState();
     }

@@ -7,6 +7,7 @@ using Hueburst.Engine.Loop;
 using Hueburst.Engine.Rendering;
 using Hueburst.Engine.Scenes;
 using Hueburst.Engine.Services;
+using Hueburst.Engine.Services.Push;
 using Hueburst.Engine.Storage;
 using Hueburst.Engine.UI;
 
@@ -81,6 +82,9 @@ public static class Boot
     /// </summary>
     public static FirstSceneCheck StartGame(World world, BootParts parts)
     {
+        // The program's own outside world: the real HTTP probe, and the push inbox in the data folder.
+        world.Services.Set<INetwork>(new HttpNetwork());
+        world.Services.Set(new PushClient(world, parts.DataFolder));
         GameSetup.Install(world, parts.Preferences);
         var scene = parts.FirstScene ?? world.Scenes.BuildList.PathAt(0);
         if (scene is null) world.Log.Info("The build list names no scenes; there is nothing to show.");

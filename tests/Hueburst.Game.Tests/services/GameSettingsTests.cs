@@ -1,0 +1,63 @@
+using System.Text.Json.Nodes;
+using Hueburst.Services;
+using Xunit;
+
+namespace Hueburst.Game.Tests.Services;
+
+/// <summary>The settings file: the shipped one is complete and sane; a damaged one fails naming its key.</summary>
+public sealed class GameSettingsTests
+{
+    private static string ShippedJson() => File.ReadAllText(Path.Combine(RepoPaths.Assets, GameSettings.ASSET_PATH));
+
+    [Fact]
+    public void The_shipped_settings_are_complete_and_use_ids_of_our_own()
+    {
+        var settings = TestSettings.Shipped();
+
+        Assert.Matches(@"^ca-app-pub-\d{16}~\d{10}$", settings.Ads.ApplicationId);
+        var units = new[] { settings.Ads.BannerUnitId, settings.Ads.InterstitialUnitId, settings.Ads.TestBannerUnitId, settings.Ads.TestInterstitialUnitId };
+        Assert.All(units, id => Assert.Matches(@"^ca-app-pub-\d{16}/\d{10}$", id));
+        Assert.Equal(units.Length, units.Distinct().Count());
+        // The ad network's published sample publisher is not ours to ship.
+        Assert.DoesNotContain("3940256099942544", ShippedJson(), StringComparison.Ordinal);
+        Assert.StartsWith("http://", settings.Probe.Address, StringComparison.Ordinal);
+        Assert.Matches(@"^[a-z][a-z0-9]*(\.[a-z][a-z0-9]*)+$", settings.Store.PackageId);
+        Assert.Matches(@"^\d+$", settings.Social.FacebookPageId);
+        Assert.Matches(@"^\d+$", settings.Social.TwitterUserId);
+    }
+
+    public static TheoryData<string, Action<JsonObject>, string> Damage => new()
+    {
+        { "missing unit id", s => s["ads"]!.AsObject().Remove("bannerUnitId"), "\"ads.bannerUnitId\" is missing" },
+        { "missing section", s => s.Remove("probe"), "\"probe\" is missing" },
+        { "switch as text", s => s["ads"]!["useTestAds"] = "yes", "\"ads.useTestAds\" must be true or false" },
+        { "id as number", s => s["social"]!["twitterUserId"] = 12345, "\"social.twitterUserId\" must be a text" },
+        { "blank marker", s => s["probe"]!["marker"] = "  ", "\"probe.marker\" is empty" },
+        { "probe not http", s => s["probe"]!["address"] = "ftp://example.com/", "\"probe.address\" must be an http:// or https:// address" },
+        { "misspelt key", s => s["store"]!["packageID"] = "x", "\"store.packageID\" is not a known setting" },
+        { "section as list", s => s["social"] = new JsonArray(), "\"social\" must be an object" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damage))]
+    public void A_damaged_file_fails_naming_the_file_and_the_key(string damage, Action<JsonObject> change, string message)
+    {
+        var json = JsonNode.Parse(ShippedJson())!.AsObject();
+        change(json);
+
+        var error = Assert.Throws<InvalidDataException>(() => GameSettingsReader.Parse(json.ToJsonString(), "settings.json"));
+
+        Assert.StartsWith("settings.json: ", error.Message, StringComparison.Ordinal);
+        Assert.True(error.Message.Contains(message, StringComparison.Ordinal), $"{damage}: {error.Message}");
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("{\"ads\": ")]
+    [InlineData("[]")]
+    public void A_file_that_is_not_a_settings_object_fails_clearly(string json)
+    {
+        var error = Assert.Throws<InvalidDataException>(() => GameSettingsReader.Parse(json, "settings.json"));
+        Assert.StartsWith("settings.json: ", error.Message, StringComparison.Ordinal);
+    }
+}
