@@ -155,6 +155,7 @@ public sealed class TweenManager
 
     private void MergePending()
     {
+        if (pending.Count == 0) return;
         var needed = activeCount + pending.Count;
         if (needed > active.Length) Array.Resize(ref active, Math.Max(needed, active.Length * 2));
         for (var i = 0; i < pending.Count; i++) active[activeCount++] = pending[i];
@@ -164,6 +165,7 @@ public sealed class TweenManager
     /// <summary>Returns ended records that nothing walks any more to their pools (a sequence's tweens with it).</summary>
     private void Recycle()
     {
+        if (graveyard.Count == 0) return;
         var waiting = 0;
         for (var i = 0; i < graveyard.Count; i++)
         {

@@ -92,8 +92,9 @@ internal sealed partial class TweenRecord
         }
     }
 
+    /// <summary>True when the link, or the target's own object or component, is destroyed (asked only while linked).</summary>
     internal bool IsTargetLost =>
-        link is null || link.IsDestroyed ||
+        link!.IsDestroyed ||
         (guardObject is not null && guardObject.IsDestroyed) ||
         (guardComponent is not null && guardComponent.IsDestroyed);
 
