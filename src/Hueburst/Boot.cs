@@ -33,7 +33,8 @@ public static class Boot
             var scene = options.Scene is { } s ? SceneArgument.Parse(s) : null;
             ISceneSource scenes = SceneSources.Game(assets);
             if (scene?.ExtraSource is { } extra) scenes = new CompositeSceneSource(extra, scenes);
-            var preferences = new JsonPreferenceStore(dataFolder, log);
+            var buildList = ReadBuildList(assets, log);
+            var preferences = new JsonPreferenceStore(dataFolder, log); // last: it holds the data folder's lock
             var services = new ServiceRegistry();
             services.Set<IPreferenceStore>(preferences);
             return new BootParts
@@ -42,7 +43,7 @@ public static class Boot
                 Log = log,
                 Seed = seed,
                 Assets = assets,
-                BuildList = ReadBuildList(assets, log),
+                BuildList = buildList,
                 SceneSource = scenes,
                 FirstScene = scene?.ScenePath,
                 Preferences = preferences,
