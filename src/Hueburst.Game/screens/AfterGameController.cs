@@ -1,0 +1,97 @@
+using System.Globalization;
+using System.Numerics;
+using Hueburst.Engine.Backend;
+using Hueburst.Engine.Core;
+using Hueburst.Engine.Input;
+using Hueburst.Engine.Tweening;
+using Hueburst.Engine.UI;
+using Hueburst.Records;
+using Hueburst.Services;
+using MarlinHelpers;
+
+namespace Hueburst.Screens;
+
+/// <summary>
+/// The after-game screen: best score and place, the interstitial paced on every third visit,
+/// play again (back to the game) or main menu (forward). Taps after the first are ignored so
+/// only one navigation is ever under way.
+/// </summary>
+public sealed class AfterGameController : Behaviour
+{
+    private const float PULSE_SCALE = 0.7f;
+    private const float PULSE_SECONDS = 1f;
+    private const float COVER_SECONDS = 0.3f;
+    private const float LEAVE_DELAY = 0.4f;
+    private const int VISITS_BEFORE_ADVERT = 2;
+
+    public NavigationController? navigationController;
+    public Splashy? splashy;
+    public SceneObject? playAgain;
+    public SceneObject? mainMenu;
+    public Text? score;
+    public Text? place;
+
+    private bool isClicked;
+
+    protected override void Start()
+    {
+        Pulse(playAgain!);
+        Pulse(mainMenu!);
+        score!.Value = "HighScore = " + PrefsManager.Scores.ToString(CultureInfo.InvariantCulture);
+        place!.Value = PlaceText(LeaderboardDataManager.instance!.ReturnPlayerRank());
+        splashy!.SplashOut(COVER_SECONDS);
+        PaceInterstitial();
+    }
+
+    protected override void Update()
+    {
+        if (World.Services.TryGet<InputState>()?.GetKeyDown(Key.Escape) == true) MainMenu();
+    }
+
+    /// <summary>The place as this screen writes it.</summary>
+    public static string PlaceText(int rank) => rank switch
+    {
+        1 => "1st Place",
+        2 => "2st Place",
+        3 => "3st Place",
+        _ => rank.ToString(CultureInfo.InvariantCulture) + "th Place",
+    };
+
+    private static void Pulse(SceneObject button) =>
+        button.Transform.TweenScale(PULSE_SCALE, PULSE_SECONDS).SetLoops(-1, LoopType.Yoyo);
+
+    private void PaceInterstitial()
+    {
+        var visits = PrefsManager.IsAdTime;
+        var ads = AdsManager.instance;
+        if (visits < VISITS_BEFORE_ADVERT || ads is not { isinterstitialLoaded: true })
+        {
+            PrefsManager.IsAdTime = visits + 1;
+            return;
+        }
+        PrefsManager.IsAdTime = 0;
+        ads.ShowInterstitial();
+    }
+
+    public void PlayAgain()
+    {
+        if (isClicked) return;
+        isClicked = true;
+        Leave(() => navigationController!.NavigateBack(null, -1, null));
+    }
+
+    public void MainMenu()
+    {
+        if (isClicked) return;
+        isClicked = true;
+        Leave(() => navigationController!.NavigateForward(Scenes.mainMenu_Scene, false, null, null));
+    }
+
+    private void Leave(Action navigate)
+    {
+        var leaving = World.Tweens.Sequence(SceneObject);
+        leaving.AppendCallback(() => splashy!.SplashIn(COVER_SECONDS));
+        leaving.AppendInterval(LEAVE_DELAY);
+        leaving.AppendCallback(navigate);
+    }
+}
