@@ -1,0 +1,93 @@
+using System.Numerics;
+using Hueburst.Engine.Core;
+using Hueburst.Engine.Scenes;
+using Hueburst.Engine.Services;
+using Hueburst.Engine.UI;
+using Hueburst.Game.Tests.Harness;
+using Hueburst.Screens;
+using Hueburst.Services;
+
+namespace Hueburst.Game.Tests.Screens;
+
+/// <summary>
+/// The game opened on its main menu on the headless host, with what the screen tests look at:
+/// the scenes loaded in single mode (one per navigation), the pops played, and a network that
+/// answers the connectivity probe (offline unless told otherwise).
+/// </summary>
+internal sealed class MenuSession
+{
+    /// <summary>A little more than the first showing's intro, so every button is drawn and bound.</summary>
+    public const double INTRO_SECONDS = 2.6;
+
+    /// <summary>A little more than the cover and the wait before a screen moves on.</summary>
+    public const double LEAVE_SECONDS = 0.45;
+
+    public const string CLICK_CLIP = "pop";
+
+    private readonly List<string> singleLoads = new();
+
+    public MenuSession()
+    {
+        Game.World.Services.Set<INetwork>(Network);
+        Game.World.Scenes.SceneLoaded += (scene, mode) =>
+        {
+            if (mode == LoadSceneMode.Single) singleLoads.Add(scene.Name);
+        };
+    }
+
+    public GameHost Game { get; } = new();
+
+    public RecordingNetwork Network { get; } = new() { IsReachable = false };
+
+    /// <summary>Bare names of the scenes loaded in single mode, in order.</summary>
+    public IReadOnlyList<string> SingleLoads => singleLoads;
+
+    public int Clicks => Game.Host.Audio.Played.Count(p => p.ClipName == CLICK_CLIP);
+
+    public string ActiveScene => Game.World.Scenes.ActiveSceneName;
+
+    public GameSettings Settings => Game.World.Services.Get<GameSettings>();
+
+    public MainMenuController Menu => Game.Find<MainMenuController>();
+
+    /// <summary>Answers the probe with a page that holds the marker.</summary>
+    public void GoOnline()
+    {
+        var marker = Settings.Probe.Marker;
+        Network.IsReachable = true;
+        Network.Responder = _ => new HttpProbeResult(200, "<html><title>" + marker + "</title></html>");
+    }
+
+    /// <summary>Opens the menu (the first showing of the run) and lets its intro finish.</summary>
+    public MainMenuController OpenMenu()
+    {
+        Game.Open(Scenes.mainMenu_Scene);
+        Game.RunSeconds(INTRO_SECONDS);
+        return Menu;
+    }
+
+    /// <summary>Loads the menu again as a later showing would, and runs its start frame.</summary>
+    public MainMenuController ShowMenuAgain()
+    {
+        Game.Open(Scenes.mainMenu_Scene);
+        return Menu;
+    }
+
+    /// <summary>Runs until the scene with this bare name is the active one (its controllers have started).</summary>
+    public void WaitFor(string sceneName) =>
+        Game.Host.RunUntil(() => ActiveScene == sceneName, 240);
+
+    /// <summary>Taps a menu button where it is drawn and waits for the screen it leads to, then for its cover to open.</summary>
+    public void Enter(Button button, string sceneName)
+    {
+        Game.Click(button);
+        WaitFor(sceneName);
+        Game.RunSeconds(0.5);
+    }
+
+    public bool IsLoaded(string scenePath) => Game.World.Scenes.FindLoaded(scenePath) is not null;
+
+    public static float Scale(SceneObject obj) => obj.Transform.LocalScale.X;
+
+    public static Vector2 Anchored(Component component) => ((RectTransform)component.Transform).AnchoredPosition;
+}
