@@ -86,6 +86,7 @@ public static class Boot
         // The program's own outside world: the real HTTP probe, and the push inbox in the data folder.
         world.Services.Set<INetwork>(new HttpNetwork());
         world.Services.Set(new PushClient(world, parts.DataFolder));
+        world.Services.Set<IUrlOpener>(new ProcessUrlOpener(world.Log));
         GameSetup.Install(world, parts.Preferences);
         var scene = parts.FirstScene ?? world.Scenes.BuildList.PathAt(0);
         if (scene is null) world.Log.Info("The build list names no scenes; there is nothing to show.");
