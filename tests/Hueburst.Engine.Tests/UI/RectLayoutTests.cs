@@ -8,10 +8,10 @@ namespace Hueburst.Engine.Tests.UI;
 
 public class RectLayoutTests
 {
-    public sealed record Spec(Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot, Vector2 Position, Vector2 SizeDelta);
+    public sealed record Box(Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot, Vector2 Position, Vector2 SizeDelta);
 
     /// <summary>One layout case: canvas scale (null = default scaler at 1080×1920 reference), optional parent, the child, and the expected drawn pixel box (y down).</summary>
-    public sealed record Case(string Name, float? Scale, Spec? Parent, Spec Child, Rect Expected)
+    public sealed record Case(string Name, float? Scale, Box? Parent, Box Child, Rect Expected)
     {
         public override string ToString() => Name;
     }
@@ -129,7 +129,7 @@ public class RectLayoutTests
         Assert.Equal(2f, canvasObj.GetComponent<Canvas>()!.ScaleFactor);
     }
 
-    private static SceneObject Make(SceneObject parent, string name, Spec s) =>
+    private static SceneObject Make(SceneObject parent, string name, Box s) =>
         UiHarness.Rect(parent, name, s.AnchorMin, s.AnchorMax, s.Pivot, s.Position, s.SizeDelta);
 
     internal static void AssertRect(Rect expected, Rect actual)
