@@ -11,7 +11,7 @@ public class MainMenuShowingTests
 {
     private readonly MenuSession session = new();
 
-    private static float Fill(MainMenuController menu) => menu.titleHolder_Object!.GetComponent<Image>()!.FillAmount;
+    private static float Fill(MainmenuController menu) => menu.titleHolder_Object!.GetComponent<Image>()!.FillAmount;
 
     [Fact]
     public void First_showing_builds_the_menu_up_part_by_part_over_two_and_a_half_seconds()

@@ -48,7 +48,7 @@ internal sealed class MenuSession
 
     public GameSettings Settings => Game.World.Services.Get<GameSettings>();
 
-    public MainMenuController Menu => Game.Find<MainMenuController>();
+    public MainmenuController Menu => Game.Find<MainmenuController>();
 
     /// <summary>Answers the probe with a page that holds the marker.</summary>
     public void GoOnline()
@@ -59,7 +59,7 @@ internal sealed class MenuSession
     }
 
     /// <summary>Opens the menu (the first showing of the run) and lets its intro finish.</summary>
-    public MainMenuController OpenMenu()
+    public MainmenuController OpenMenu()
     {
         Game.Open(Scenes.mainMenu_Scene);
         Game.RunSeconds(INTRO_SECONDS);
@@ -67,7 +67,7 @@ internal sealed class MenuSession
     }
 
     /// <summary>Loads the menu again as a later showing would, and runs its start frame.</summary>
-    public MainMenuController ShowMenuAgain()
+    public MainmenuController ShowMenuAgain()
     {
         Game.Open(Scenes.mainMenu_Scene);
         return Menu;

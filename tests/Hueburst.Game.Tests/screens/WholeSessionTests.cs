@@ -25,7 +25,7 @@ public class WholeSessionTests
         // Main menu with its first-showing intro.
         game.Open(Scenes.mainMenu_Scene);
         game.RunSeconds(3.0);
-        var menu = game.Find<MainMenuController>();
+        var menu = game.Find<MainmenuController>();
         Assert.Equal("00_MainMenu", NavigationManager.LastScene!.name);
         Assert.Contains(game.Host.Audio.Played, p => p.ClipName == "music");
 
@@ -67,7 +67,7 @@ public class WholeSessionTests
         Settle();
 
         // Best players: the player's row is marked where the rank puts it.
-        menu = game.Find<MainMenuController>();
+        menu = game.Find<MainmenuController>();
         game.Click(menu.bestChamp_Button!);
         WaitForScene("03_BestChamps");
         Settle();
@@ -79,7 +79,7 @@ public class WholeSessionTests
         Settle();
 
         // About: a link opens, then back to the menu.
-        menu = game.Find<MainMenuController>();
+        menu = game.Find<MainmenuController>();
         game.Click(menu.aboutUs_Button!);
         WaitForScene("02_AboutUs");
         Settle();

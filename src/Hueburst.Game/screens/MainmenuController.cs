@@ -14,7 +14,7 @@ namespace Hueburst.Screens;
 /// that are not loaded yet and, every fifth time until the player rates, open the rate prompt
 /// over themselves. The first navigation tap wins; later ones are ignored.
 /// </summary>
-public sealed partial class MainMenuController : Behaviour
+public sealed partial class MainmenuController : Behaviour
 {
     private const float COVER_SECONDS = 0.3f;
     private const float POP_SECONDS = 0.3f;

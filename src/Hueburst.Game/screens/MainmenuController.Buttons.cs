@@ -6,7 +6,7 @@ using Hueburst.Records;
 namespace Hueburst.Screens;
 
 /// <summary>The menu's button handlers: the sound switch, guarded navigation, press feedback.</summary>
-public sealed partial class MainMenuController
+public sealed partial class MainmenuController
 {
     private const float MUTE_SECONDS = 0.3f;
     private const float PRESSED_SCALE = 0.7f;
