@@ -18,6 +18,8 @@ public static class AssetLoaders
             texture.Name = RelativeName(store, path);
             return texture;
         });
+        // A field of the base texture type (a raw image's) takes the same picture.
+        store.RegisterLoader<Texture>(PICTURE_EXTENSIONS, path => store.Load<Texture2D>(RelativeName(store, path)));
         store.RegisterLoader(PICTURE_EXTENSIONS, path =>
         {
             var texture = store.Load<Texture2D>(RelativeName(store, path));
