@@ -30,21 +30,40 @@ internal static class SoftwareRaster
         var y1 = Math.Min(Math.Min(height, clip.Bottom), (int)MathF.Ceiling(max.Y));
         var area = Edge(v0.Position, v1.Position, v2.Position);
         if (MathF.Abs(area) < 1e-8f) return;
+        var sign = MathF.Sign(area);
+        // Pixels exactly on an edge belong to one triangle only (top-left rule), so the shared
+        // diagonal of a quad is not blended twice.
+        var own0 = OwnsEdge(v1.Position, v2.Position, sign);
+        var own1 = OwnsEdge(v2.Position, v0.Position, sign);
+        var own2 = OwnsEdge(v0.Position, v1.Position, sign);
         for (var y = y0; y < y1; y++)
         {
             for (var x = x0; x < x1; x++)
             {
                 var p = new Vector2(x + 0.5f, y + 0.5f);
-                var w0 = Edge(v1.Position, v2.Position, p) / area;
-                var w1 = Edge(v2.Position, v0.Position, p) / area;
+                var e0 = Edge(v1.Position, v2.Position, p) * sign;
+                var e1 = Edge(v2.Position, v0.Position, p) * sign;
+                var e2 = Edge(v0.Position, v1.Position, p) * sign;
+                if (!Inside(e0, own0) || !Inside(e1, own1) || !Inside(e2, own2)) continue;
+                var w0 = e0 * sign / area;
+                var w1 = e1 * sign / area;
                 var w2 = 1f - w0 - w1;
-                if (w0 < 0 || w1 < 0 || w2 < 0) continue;
                 var color = tint;
                 if (texture is not null)
                     color = color.Multiply(texture.Sample(v0.Uv * w0 + v1.Uv * w1 + v2.Uv * w2));
                 Blend(target, (y * width + x) * 4, color);
             }
         }
+    }
+
+    private static bool Inside(float e, bool ownsEdge) => e > 0 || (e == 0 && ownsEdge);
+
+    /// <summary>True for a left edge (inside lies towards +x) or a top edge (horizontal, inside below).</summary>
+    private static bool OwnsEdge(Vector2 a, Vector2 b, float sign)
+    {
+        var nx = -(b.Y - a.Y) * sign;
+        var ny = (b.X - a.X) * sign;
+        return nx > 0 || (nx == 0 && ny > 0);
     }
 
     private static float Edge(Vector2 a, Vector2 b, Vector2 p) => (b.X - a.X) * (p.Y - a.Y) - (b.Y - a.Y) * (p.X - a.X);
