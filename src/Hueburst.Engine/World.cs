@@ -62,6 +62,12 @@ public sealed class World
     /// <summary>When true (tests), an exception in a callback propagates; otherwise it is logged and the frame goes on.</summary>
     public bool RethrowCallbackExceptions { get; }
 
+    private long transformChangeStamp = 1;
+
+    internal long TransformChangeStamp => transformChangeStamp;
+
+    internal long NextTransformChangeStamp() => ++transformChangeStamp;
+
     /// <summary>Set by whoever wants the application to end after this frame.</summary>
     public bool QuitRequested { get; private set; }
 

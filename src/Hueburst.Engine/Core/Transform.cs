@@ -18,8 +18,27 @@ public class Transform : Component
 
     public Transform? Parent => SceneObject.Parent?.Transform;
 
-    /// <summary>Set whenever this placement or a parent's changes; cleared by whoever consumes it.</summary>
-    public bool HasChanged { get; set; } = true;
+    private long changedAt = 1;
+    private long clearedAt;
+
+    /// <summary>
+    /// True when this placement or a parent's changed since the flag was last cleared. Changes are
+    /// stamped from the world's counter, so marking is constant time and children need no walk.
+    /// </summary>
+    public bool HasChanged
+    {
+        get
+        {
+            for (var t = this; t is not null; t = t.IsAttached ? t.Parent : null)
+                if (t.changedAt > clearedAt) return true;
+            return false;
+        }
+        set
+        {
+            if (value) MarkChanged();
+            else clearedAt = IsAttached ? SceneObject.World.TransformChangeStamp : changedAt;
+        }
+    }
 
     /// <summary>World rotation as Euler degrees: the sum along the chain (exact for the 2D cases used).</summary>
     public Vector3 EulerAngles
@@ -62,13 +81,6 @@ public class Transform : Component
 
     public Vector3 LossyScale => Parent is null ? localScale : localScale * Parent.LossyScale;
 
-    public void MarkChanged()
-    {
-        HasChanged = true;
-        if (!IsAttached) return;
-        // Indexed, so tweens writing a placement every frame box no enumerator.
-        var children = SceneObject.Children;
-        for (var i = 0; i < children.Count; i++) children[i].Transform.MarkChanged();
-    }
+    public void MarkChanged() => changedAt = IsAttached ? SceneObject.World.NextTransformChangeStamp() : changedAt + 1;
 
 }
