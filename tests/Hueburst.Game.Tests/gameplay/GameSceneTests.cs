@@ -114,4 +114,33 @@ public class GameSceneTests
         game.RunFrames(2);
         Assert.Equal(1, controller.scoreValue);
     }
+
+    [Fact]
+    public void Two_wrong_taps_within_the_flash_each_flash_and_the_image_ends_transparent()
+    {
+        var controller = StartGame();
+        game.RunSeconds(1.0);
+        var wrong = (controller.correctAnswer + 1) % 3;
+        game.Click(controller.circles_Buttons[wrong]);
+        game.RunSeconds(0.1);
+        game.Click(controller.circles_Buttons[wrong]);
+        Assert.Equal(new[] { "failure", "failure" }, game.Haptics.Played);
+        game.RunSeconds(0.05);
+        Assert.True(controller.wrongAnswer!.Color.a > 0.3f);
+        game.RunSeconds(0.6);
+        Assert.Equal(0f, controller.wrongAnswer.Color.a);
+    }
+
+    [Fact]
+    public void The_after_game_scene_loads_four_tenths_after_the_clock_runs_out()
+    {
+        var controller = StartGame();
+        game.RunSeconds(0.7);
+        controller.timeRemaining = 0.001f;
+        game.Host.RunUntil(() => controller.isLosing, 5);
+        var lostAt = game.World.Time.TimeSinceStart;
+        game.Host.RunUntil(() => game.World.Scenes.ActiveSceneName == "05_AfterGame", 60);
+        Assert.Equal(0.4, game.World.Time.TimeSinceStart - lostAt, 0.04);
+        Assert.Equal(Scenes.afterGame_Scene, MarlinHelpers.NavigationManager.LastScene!.name);
+    }
 }
