@@ -14,6 +14,10 @@ public sealed class ProbeFileTests
     [DisplayTheory]
     [InlineData("gallery-probes.json")]
     [InlineData("menu-probes.json")]
+    [InlineData("after-game-probes.json")]
+    [InlineData("best-players-probes.json")]
+    [InlineData("about-probes.json")]
+    [InlineData("rate-prompt-probes.json")]
     public void The_screenshot_shows_the_authored_colours_at_the_probe_points(string probeFile)
     {
         using var probes = JsonDocument.Parse(File.ReadAllText(TestEnvironment.Fixture(probeFile)));
