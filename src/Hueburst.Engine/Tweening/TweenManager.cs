@@ -231,6 +231,12 @@ public sealed class TweenManager
             KillSilently(r);
             return;
         }
+        if (!r.started)
+        {
+            // Starting sets the phase to playing, so it must come before the phase marks the jump.
+            r.Begin();
+            if (!r.IsAlive) return;
+        }
         r.phase = TweenPhase.Completing;
         r.JumpToEnd();
         if (r.phase != TweenPhase.Completing) return;

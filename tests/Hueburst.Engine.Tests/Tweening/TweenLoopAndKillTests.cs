@@ -98,6 +98,30 @@ public class TweenLoopAndKillTests
         Assert.True(tween.IsComplete);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Kill_with_complete_before_the_first_update_completes_at_once(bool inSequence)
+    {
+        var t = w.NewTransform(scale: Vector3.Zero);
+        var calls = new List<string>();
+        var scale = t.TweenScale(2f, 1f);
+        Tween handle = scale;
+        if (inSequence)
+            handle = w.Tweens.Sequence(t.SceneObject).Append(scale).AppendCallback(() => calls.Add("step"));
+        handle = handle.OnComplete(() => calls.Add($"done@{w.Frame}"));
+
+        handle.Kill(complete: true);
+
+        Assert.False(handle.IsActive);
+        Assert.True(handle.IsComplete);
+        Assert.Equal(new Vector3(2f), t.LocalScale);
+        w.RunFrames(90);
+        Assert.Equal(new Vector3(2f), t.LocalScale);
+        Assert.Equal(inSequence ? new[] { "step", "done@0" } : new[] { "done@0" }, calls);
+        Assert.Equal(0, w.Tweens.ActiveCount);
+    }
+
     [Fact]
     public void Killing_an_objects_tweens_touches_no_other_object()
     {
