@@ -10,8 +10,9 @@ namespace Hueburst.Services;
 /// When to show the interstitial is the screens' decision. One instance lives for the whole
 /// process; later copies remove themselves.
 ///
-/// The ids come from the settings file unless the scene set them; the test switch is on when
-/// either the scene or the settings turn it on. The client raises its events on the main thread,
+/// The maker's ids come from the settings file unless the scene set them; the test units are the
+/// ad network's published samples. The test switch is on when either the scene or the settings
+/// turn it on. The client raises its events on the main thread,
 /// so the handlers touch the flags and start requests directly.
 /// </summary>
 public sealed partial class AdsManager : Behaviour
@@ -23,8 +24,9 @@ public sealed partial class AdsManager : Behaviour
     public string appId_Android = "";
     public string interstitialId_Android = "";
     public string banner_Android = "";
-    public string interstitial_Test = "";
-    public string banner_Test = "";
+    /// <summary>The ad network's published sample units, used while <see cref="isTest"/> is on.</summary>
+    public string interstitial_Test = "ca-app-pub-3940256099942544/1033173712";
+    public string banner_Test = "ca-app-pub-3940256099942544/6300978111";
     public bool isTest;
 
     private string currentInterstitial = "";
@@ -148,15 +150,13 @@ public sealed partial class AdsManager : Behaviour
         if (CheckerManager.IsInternetConnected()) RequestInterstitial();
     }
 
-    /// <summary>Ids and the test switch that the scene left unset come from the settings file.</summary>
+    /// <summary>The maker's ids that the scene left unset, and the test switch, come from the settings file.</summary>
     private void TakeSettings()
     {
         var ads = World.Services.Get<GameSettings>().Ads;
         if (appId_Android.Length == 0) appId_Android = ads.ApplicationId;
         if (interstitialId_Android.Length == 0) interstitialId_Android = ads.InterstitialUnitId;
         if (banner_Android.Length == 0) banner_Android = ads.BannerUnitId;
-        if (interstitial_Test.Length == 0) interstitial_Test = ads.TestInterstitialUnitId;
-        if (banner_Test.Length == 0) banner_Test = ads.TestBannerUnitId;
         isTest |= ads.UseTestAds;
     }
 }

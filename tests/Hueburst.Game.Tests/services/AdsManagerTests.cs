@@ -10,6 +10,10 @@ namespace Hueburst.Game.Tests.Services;
 [Collection("GameStatics")]
 public sealed class AdsManagerTests
 {
+    /// <summary>The ad network's published sample units; the test switch picks these, never the settings' ids.</summary>
+    private const string SAMPLE_BANNER = "ca-app-pub-3940256099942544/6300978111";
+    private const string SAMPLE_INTERSTITIAL = "ca-app-pub-3940256099942544/1033173712";
+
     private readonly RecordingNetwork network = new();
     private ServicesHost host = null!;
 
@@ -53,7 +57,7 @@ public sealed class AdsManagerTests
         Assert.True(host.Ads.IsInitialized);
         Assert.Equal(probes, network.Requests.Count);
         var online = reachable && marker;
-        Assert.Equal(online ? [host.Settings.Ads.TestBannerUnitId, host.Settings.Ads.TestInterstitialUnitId] : [], AdUnitsRequested);
+        Assert.Equal(online ? [SAMPLE_BANNER, SAMPLE_INTERSTITIAL] : [], AdUnitsRequested);
         Assert.Equal(online, ads.banner is not null);
         Assert.Equal(online, ads.interstitial is not null);
     }
@@ -62,12 +66,12 @@ public sealed class AdsManagerTests
     [InlineData(false, false, false)]
     [InlineData(true, false, true)]
     [InlineData(false, true, true)]
-    public void The_test_switch_of_the_scene_or_the_settings_picks_the_test_units(bool sceneSwitch, bool settingsSwitch, bool testUnits)
+    public void The_test_switch_of_the_scene_or_the_settings_picks_the_sample_units(bool sceneSwitch, bool settingsSwitch, bool testUnits)
     {
         var ids = new AdSettings("app-id", "live-banner", "live-interstitial", "test-banner", "test-interstitial", settingsSwitch);
         Start(settings: TestSettings.WithAds(ids), scene: a => a.isTest = sceneSwitch);
 
-        Assert.Equal(testUnits ? ["test-banner", "test-interstitial"] : ["live-banner", "live-interstitial"], AdUnitsRequested);
+        Assert.Equal(testUnits ? [SAMPLE_BANNER, SAMPLE_INTERSTITIAL] : ["live-banner", "live-interstitial"], AdUnitsRequested);
     }
 
     [Fact]
