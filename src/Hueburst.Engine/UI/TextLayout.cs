@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hueburst.Engine.Backend;
+using Hueburst.Engine.Core;
 using Hueburst.Engine.Rendering;
 
 namespace Hueburst.Engine.UI;
@@ -13,7 +14,7 @@ namespace Hueburst.Engine.UI;
 /// minimum size and overflows the box, aligned as set. Text is never clipped. Wrapping breaks
 /// at spaces; a word longer than the box stays whole on its own line; '\n' always breaks.
 /// </summary>
-public sealed class TextLayout
+public sealed class TextLayout : IFieldCloner
 {
     private readonly List<string> lines = new();
     private readonly List<float> widths = new();
@@ -22,6 +23,9 @@ public sealed class TextLayout
     private float keySize, keyMin, keyScale;
     private bool keyShrink, keyWrap, valid;
     private Vector2 keyBox;
+
+    /// <summary>A text copied from a template gets a layout of its own, built at its first draw.</summary>
+    public object CloneRemapped(Func<object?, object?> remap) => new TextLayout();
 
     public IReadOnlyList<string> Lines => lines;
 

@@ -97,6 +97,20 @@ public class TextTests
     }
 
     [Fact]
+    public void An_instantiated_text_keeps_a_layout_of_its_own()
+    {
+        var template = MakeText("one", new(300, 60), 20);
+        var copy = (Text)ui.World.Instantiate(template.SceneObject, canvas).GetComponent<Text>()!;
+        copy.Value = "two two";
+        ui.Frames(3);
+
+        Assert.Equal(new[] { "one" }, template.Layout.Lines);
+        Assert.Equal(new[] { "two two" }, copy.Layout.Lines);
+        Assert.Equal(1, template.Layout.Builds);
+        Assert.Equal(1, copy.Layout.Builds);
+    }
+
+    [Fact]
     public void Text_scales_with_the_canvas_and_with_its_object()
     {
         var scaled = new UiHarness();
