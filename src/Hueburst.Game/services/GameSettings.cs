@@ -33,13 +33,11 @@ public sealed class GameSettings
     }
 }
 
-/// <summary>The ad network's application id, the unit ids, and whether the test units are used.</summary>
+/// <summary>The ad network's application id, the production unit ids, and whether the sample units are used instead.</summary>
 public sealed record AdSettings(
     string ApplicationId,
     string BannerUnitId,
     string InterstitialUnitId,
-    string TestBannerUnitId,
-    string TestInterstitialUnitId,
     bool UseTestAds);
 
 /// <summary>The application's store package identifier and the iOS store's host name.</summary>

@@ -26,7 +26,7 @@ public static class GameSettingsReader
             var root = new Section(document.RootElement, "", fileName);
             root.OnlyKeys("ads", "store", "social", "probe");
             var ads = root.Child("ads");
-            ads.OnlyKeys("applicationId", "bannerUnitId", "interstitialUnitId", "testBannerUnitId", "testInterstitialUnitId", "useTestAds");
+            ads.OnlyKeys("applicationId", "bannerUnitId", "interstitialUnitId", "useTestAds");
             var store = root.Child("store");
             store.OnlyKeys("packageId", "iosStoreHost");
             var social = root.Child("social");
@@ -40,8 +40,6 @@ public static class GameSettingsReader
                     ads.Text("applicationId"),
                     ads.Text("bannerUnitId"),
                     ads.Text("interstitialUnitId"),
-                    ads.Text("testBannerUnitId"),
-                    ads.Text("testInterstitialUnitId"),
                     ads.Flag("useTestAds")),
                 Store = new StoreSettings(store.Text("packageId"), store.Text("iosStoreHost")),
                 Social = new SocialSettings(social.Text("facebookPageId"), social.Text("twitterUserId"), social.Text("instagramUserName")),

@@ -68,7 +68,7 @@ public sealed class AdsManagerTests
     [InlineData(false, true, true)]
     public void The_test_switch_of_the_scene_or_the_settings_picks_the_sample_units(bool sceneSwitch, bool settingsSwitch, bool testUnits)
     {
-        var ids = new AdSettings("app-id", "live-banner", "live-interstitial", "test-banner", "test-interstitial", settingsSwitch);
+        var ids = new AdSettings("app-id", "live-banner", "live-interstitial", settingsSwitch);
         Start(settings: TestSettings.WithAds(ids), scene: a => a.isTest = sceneSwitch);
 
         Assert.Equal(testUnits ? [SAMPLE_BANNER, SAMPLE_INTERSTITIAL] : ["live-banner", "live-interstitial"], AdUnitsRequested);
@@ -77,7 +77,7 @@ public sealed class AdsManagerTests
     [Fact]
     public void Ids_set_in_the_scene_win_over_the_settings()
     {
-        var ids = new AdSettings("app-id", "live-banner", "live-interstitial", "test-banner", "test-interstitial", false);
+        var ids = new AdSettings("app-id", "live-banner", "live-interstitial", false);
         var ads = Start(settings: TestSettings.WithAds(ids), scene: a =>
         {
             a.banner_Android = "scene-banner";

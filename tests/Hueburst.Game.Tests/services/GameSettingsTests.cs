@@ -15,7 +15,7 @@ public sealed class GameSettingsTests
         var settings = TestSettings.Shipped();
 
         Assert.Matches(@"^ca-app-pub-\d{16}~\d{10}$", settings.Ads.ApplicationId);
-        var units = new[] { settings.Ads.BannerUnitId, settings.Ads.InterstitialUnitId, settings.Ads.TestBannerUnitId, settings.Ads.TestInterstitialUnitId };
+        var units = new[] { settings.Ads.BannerUnitId, settings.Ads.InterstitialUnitId };
         Assert.All(units, id => Assert.Matches(@"^ca-app-pub-\d{16}/\d{10}$", id));
         Assert.Equal(units.Length, units.Distinct().Count());
         // The ad network's published sample publisher is not ours to ship.
