@@ -1,9 +1,8 @@
 using Hueburst.Engine.Assets;
 using Hueburst.Engine.Core;
-using Hueburst.Engine.Diagnostics;
+using Hueburst.Engine.Headless;
 using Hueburst.Engine.SceneFiles;
 using Hueburst.Engine.Scenes;
-using Hueburst.Engine.Services;
 using Hueburst.Engine.Tests.SceneFiles.Components;
 
 namespace Hueburst.Engine.Tests.SceneFiles;
@@ -22,19 +21,12 @@ internal sealed class SceneFileWorld
         Assets.RegisterLoader([".sprite"], path => new TestSprite(File.ReadAllText(path).Trim()));
         Source = new SceneFileSource(Assets, TestRegistry());
         if (rectSupport) Source.RectTransformFactory = layout => new TestRect(layout);
-        World = new World(new WorldOptions
-        {
-            Log = new QuietLog(),
-            Random = new FixedRandom(),
-            Screen = new FixedScreen(),
-            Assets = Assets,
-            SceneSource = Source,
-            RethrowCallbackExceptions = true,
-        });
+        Host = new HeadlessHost(new HeadlessOptions { StepSeconds = STEP, Assets = Assets, SceneSource = Source });
         World.ObjectRemoved += Removed.Add;
     }
 
-    public World World { get; }
+    public HeadlessHost Host { get; }
+    public World World => Host.World;
     public AssetStore Assets { get; }
     public SceneFileSource Source { get; }
 
@@ -57,7 +49,7 @@ internal sealed class SceneFileWorld
     public Scene Load(string scenePath)
     {
         World.Scenes.LoadScene(scenePath);
-        World.RunFrame(STEP);
+        Host.RunFrame();
         return Active;
     }
 
@@ -65,24 +57,4 @@ internal sealed class SceneFileWorld
 
     public T Get<T>(string objectName) where T : class =>
         Find(objectName).GetComponent<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} on '{objectName}'.");
-
-    private sealed class QuietLog : ILog
-    {
-        public void Info(string message) { }
-        public void Exception(Exception exception, string? context = null) { }
-    }
-
-    private sealed class FixedRandom : IRandomSource
-    {
-        public int Range(int minInclusive, int maxExclusive) => minInclusive;
-        public float Value() => 0f;
-    }
-
-    private sealed class FixedScreen : IScreenMetrics
-    {
-        public int Width => 540;
-        public int Height => 960;
-        public float Dpi => 96f;
-        public int SleepTimeout { get; set; }
-    }
 }

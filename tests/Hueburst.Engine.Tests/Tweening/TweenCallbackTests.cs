@@ -84,7 +84,7 @@ public class TweenCallbackTests
         Assert.False(failing.IsActive);
         Assert.True(healthy.IsComplete);
         Assert.Equal(new[] { typeof(InvalidOperationException), typeof(FormatException), typeof(ArgumentException) },
-            w.Log.Exceptions.Select(e => e.GetType()));
+            w.LoggedExceptions.Select(e => e.GetType()));
     }
 
     [Fact]

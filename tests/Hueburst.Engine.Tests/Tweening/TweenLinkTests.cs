@@ -36,7 +36,7 @@ public class TweenLinkTests
         Assert.Equal(scale, doomed.Transform.LocalScale);
         Assert.False(pulse.IsActive || fill.IsActive || seq.IsActive);
         Assert.True(survivor.IsComplete);
-        Assert.Empty(w.Log.Exceptions);
+        Assert.Empty(w.LoggedExceptions);
         Assert.Equal(0, w.Tweens.ActiveCount);
     }
 
@@ -66,7 +66,7 @@ public class TweenLinkTests
         Assert.Equal(0, w.Tweens.ActiveCount);
         Assert.True(ticks >= 4);
         Assert.Equal(ticks, journal.Count);
-        Assert.Empty(w.Log.Exceptions);
+        Assert.Empty(w.LoggedExceptions);
     }
 
     [Fact]

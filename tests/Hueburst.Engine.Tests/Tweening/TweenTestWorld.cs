@@ -1,40 +1,32 @@
 using System.Numerics;
-using Hueburst.Engine.Assets;
 using Hueburst.Engine.Core;
 using Hueburst.Engine.Diagnostics;
+using Hueburst.Engine.Headless;
 using Hueburst.Engine.Scenes;
-using Hueburst.Engine.Services;
 using Hueburst.Engine.Tweening;
 
 namespace Hueburst.Engine.Tests.Tweening;
 
-/// <summary>A world for tween tests, stepped at 60 frames per second, with the outside world stubbed.</summary>
+/// <summary>A headless world for tween tests, stepped at 60 frames per second.</summary>
 internal sealed class TweenTestWorld
 {
     public const float STEP = 1f / 60f;
 
     public TweenTestWorld(bool rethrow = true, CodeSceneSource? scenes = null)
     {
-        World = new World(new WorldOptions
-        {
-            Log = Log,
-            Random = new FixedRandom(),
-            Screen = new FixedScreen(),
-            Assets = new AssetStore(Path.GetTempPath()),
-            SceneSource = scenes ?? new CodeSceneSource(),
-            RethrowCallbackExceptions = rethrow,
-        });
+        Host = new HeadlessHost(new HeadlessOptions { StepSeconds = STEP, SceneSource = scenes, RethrowCallbackExceptions = rethrow });
     }
 
-    public World World { get; }
-    public ExceptionLog Log { get; } = new();
+    public HeadlessHost Host { get; }
+    public World World => Host.World;
+    public RecordingLog Log => Host.RecordingLog!;
     public TweenManager Tweens => World.Tweens;
     public int Frame => World.Time.FrameCount;
 
-    public void RunFrames(int count)
-    {
-        for (var i = 0; i < count; i++) World.RunFrame(STEP);
-    }
+    /// <summary>The exceptions logged so far, oldest first.</summary>
+    public IEnumerable<Exception> LoggedExceptions => Log.Entries.Select(e => e.Exception).OfType<Exception>();
+
+    public void RunFrames(int count) => Host.RunFrames(count);
 
     /// <summary>Runs frames until the world has run <paramref name="frame"/> frames in all.</summary>
     public void RunToFrame(int frame) => RunFrames(frame - Frame);
@@ -47,28 +39,6 @@ internal sealed class TweenTestWorld
     }
 
     public TestWidget NewWidget(string name = "widget") => World.CreateObject(name).AddComponent<TestWidget>();
-
-    internal sealed class ExceptionLog : ILog
-    {
-        public List<string> Lines { get; } = new();
-        public List<Exception> Exceptions { get; } = new();
-        public void Info(string message) => Lines.Add(message);
-        public void Exception(Exception exception, string? context = null) => Exceptions.Add(exception);
-    }
-
-    private sealed class FixedRandom : IRandomSource
-    {
-        public int Range(int minInclusive, int maxExclusive) => minInclusive;
-        public float Value() => 0f;
-    }
-
-    private sealed class FixedScreen : IScreenMetrics
-    {
-        public int Width => 1080;
-        public int Height => 1920;
-        public float Dpi => 160f;
-        public int SleepTimeout { get; set; }
-    }
 }
 
 /// <summary>A widget with every tweenable property, counting the writes it receives.</summary>
