@@ -1,9 +1,9 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Hueburst.Bench.Support;
 using Hueburst.Engine;
 using Hueburst.Engine.Assets;
 using Hueburst.Engine.Core;
-using Hueburst.Engine.Diagnostics;
 using Hueburst.Engine.Scenes;
 using Hueburst.Engine.Services;
 using Hueburst.Engine.Tweening;
@@ -85,35 +85,15 @@ public class TweenStartKillBenchmarks
     }
 }
 
-/// <summary>A world with the outside stubbed out, enough to run tweens.</summary>
+/// <summary>A bare world (no UI, input or audio systems) on the engine's own services, enough to run tweens.</summary>
 internal static class TweenBenchWorld
 {
     public static World Create() => new(new WorldOptions
     {
-        Log = new NullLog(),
-        Random = new FixedRandom(),
-        Screen = new FixedScreen(),
+        Log = new DiscardingLog(),
+        Random = new SharedRandom(0),
+        Screen = new ScreenMetrics(1080, 1920, 160f),
         Assets = new AssetStore(Path.GetTempPath()),
         SceneSource = new CodeSceneSource(),
     });
-
-    private sealed class NullLog : ILog
-    {
-        public void Info(string message) { }
-        public void Exception(Exception exception, string? context = null) { }
-    }
-
-    private sealed class FixedRandom : IRandomSource
-    {
-        public int Range(int minInclusive, int maxExclusive) => minInclusive;
-        public float Value() => 0f;
-    }
-
-    private sealed class FixedScreen : IScreenMetrics
-    {
-        public int Width => 1080;
-        public int Height => 1920;
-        public float Dpi => 160f;
-        public int SleepTimeout { get; set; }
-    }
 }
