@@ -135,7 +135,7 @@ public sealed class SceneManager
             catch (Exception ex) when (!world.RethrowCallbackExceptions)
             {
                 world.Log.Exception(ex, $"loading scene '{op.Path}'");
-                op.Handle?.Finish();
+                FinishHandle(op);
                 return;
             }
             if (op.Mode == LoadSceneMode.Single)
@@ -152,8 +152,8 @@ public sealed class SceneManager
         {
             world.Lifecycle.Resume();
         }
-        SceneLoaded?.Invoke(scene, op.Mode);
-        op.Handle?.Finish();
+        if (SceneLoaded is { } loadedHandlers) Guard(() => loadedHandlers(scene, op.Mode), $"scene loaded handler of '{op.Path}'");
+        FinishHandle(op);
     }
 
     private void Unload(PendingOperation op)
@@ -169,14 +169,34 @@ public sealed class SceneManager
         {
             world.Log.Info($"Unload of scene '{op.Path}' ignored: it is not loaded.");
         }
-        op.Handle?.Finish();
+        FinishHandle(op);
     }
 
     private void DestroySceneObjects(Scene scene)
     {
         foreach (var root in scene.RootObjects.ToArray()) world.Lifecycle.DestroyNow(root);
         scene.IsLoaded = false;
-        if (scene != SurvivorScene) SceneUnloaded?.Invoke(scene);
+        if (scene != SurvivorScene && SceneUnloaded is { } unloadedHandlers)
+            Guard(() => unloadedHandlers(scene), $"scene unloaded handler of '{scene.Path}'");
+    }
+
+    private void FinishHandle(PendingOperation op)
+    {
+        if (op.Handle is { } handle) Guard(handle.Finish, $"completion handler of scene operation '{op.Path}'");
+    }
+
+    /// <summary>Runs game handlers like every other callback: what they throw is logged (unless the world
+    /// rethrows), so the rest of the frame's scene requests still apply.</summary>
+    private void Guard(Action call, string context)
+    {
+        try
+        {
+            call();
+        }
+        catch (Exception ex) when (!world.RethrowCallbackExceptions)
+        {
+            world.Log.Exception(ex, context);
+        }
     }
 
     private sealed record PendingOperation(string Path, LoadSceneMode Mode, bool IsUnload, SceneOperation? Handle, int RequestedFrame);

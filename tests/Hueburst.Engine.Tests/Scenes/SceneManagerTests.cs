@@ -108,6 +108,31 @@ public class SceneManagerTests
         Assert.Equal("Menu", Scenes.ActiveSceneName);
     }
 
+    [Theory]
+    [InlineData("loaded")]
+    [InlineData("unloaded")]
+    [InlineData("completed")]
+    public void A_throwing_scene_handler_is_logged_and_the_other_requests_still_apply(string failing)
+    {
+        var source = new CodeSceneSource().Add("A", (_, _) => { }).Add("B", (_, _) => { });
+        var quiet = new HeadlessHost(new HeadlessOptions { SceneSource = source, RethrowCallbackExceptions = false });
+        var scenes = quiet.World.Scenes;
+        scenes.LoadScene("A");
+        quiet.RunFrame();
+        scenes.SceneLoaded += (_, _) => { if (failing == "loaded") throw new InvalidOperationException("handler"); };
+        scenes.SceneUnloaded += _ => { if (failing == "unloaded") throw new InvalidOperationException("handler"); };
+
+        var unload = scenes.UnloadSceneAsync("A");
+        unload.Completed += _ => { if (failing == "completed") throw new InvalidOperationException("handler"); };
+        var load = scenes.LoadSceneAsync("B", LoadSceneMode.Additive);
+        quiet.RunFrame();
+
+        Assert.True(unload.IsDone && load.IsDone);
+        Assert.Equal(new[] { "B" }, scenes.LoadedScenes.Select(x => x.Path));
+        var entry = Assert.Single(quiet.RecordingLog!.Entries);
+        Assert.IsType<InvalidOperationException>(entry.Exception);
+    }
+
     [Fact]
     public void Build_list_parses_and_resolves_names()
     {
