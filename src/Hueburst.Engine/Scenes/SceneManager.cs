@@ -135,6 +135,7 @@ public sealed class SceneManager
             catch (Exception ex) when (!world.RethrowCallbackExceptions)
             {
                 world.Log.Exception(ex, $"loading scene '{op.Path}'");
+                if (op.Handle is { } failed) failed.Error = ex.Message;
                 FinishHandle(op);
                 return;
             }
@@ -168,6 +169,7 @@ public sealed class SceneManager
         else
         {
             world.Log.Info($"Unload of scene '{op.Path}' ignored: it is not loaded.");
+            if (op.Handle is { } failed) failed.Error = $"scene '{op.Path}' is not loaded";
         }
         FinishHandle(op);
     }

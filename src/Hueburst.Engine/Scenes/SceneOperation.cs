@@ -18,6 +18,11 @@ public sealed class SceneOperation
     public bool IsUnload { get; }
     public bool IsDone { get; private set; }
 
+    /// <summary>Why the operation failed (a scene file that did not load, an unload of a scene not loaded); null on success.</summary>
+    public string? Error { get; internal set; }
+
+    public bool Succeeded => IsDone && Error is null;
+
     /// <summary>0 until done, then 1.</summary>
     public float Progress => IsDone ? 1f : 0f;
 

@@ -144,4 +144,41 @@ public class SceneManagerTests
         Assert.Contains("build.json", ex.Message);
         Assert.Throws<InvalidDataException>(() => BuildList.Parse("{oops", "build.json"));
     }
+
+    [Fact]
+    public void A_failed_async_load_or_unload_finishes_with_its_error()
+    {
+        var failing = new CodeSceneSource().Add("Bad", (_, _) => throw new InvalidDataException("broken scene"));
+        var h = new HeadlessHost(new HeadlessOptions { SceneSource = failing, BuildList = new BuildList(new[] { "Bad" }), RethrowCallbackExceptions = false });
+        var load = h.World.Scenes.LoadSceneAsync("Bad");
+        var unload = h.World.Scenes.UnloadSceneAsync("Bad");
+        h.RunFrame();
+
+        Assert.True(load.IsDone);
+        Assert.False(load.Succeeded);
+        Assert.Equal("broken scene", load.Error);
+        Assert.False(unload.Succeeded);
+        Assert.NotNull(unload.Error);
+
+        var good = Scenes.LoadSceneAsync("Menu");
+        host.RunFrame();
+        Assert.True(good.Succeeded);
+    }
+
+    [Fact]
+    public void An_object_destroyed_and_then_unloaded_with_its_scene_is_removed_once()
+    {
+        Scenes.LoadScene("Overlay");
+        host.RunFrame();
+        var root = Scenes.ActiveScene.RootObjects[0];
+        var removed = 0;
+        host.World.ObjectRemoved += o => { if (o == root) removed++; };
+
+        host.World.Destroy(root);
+        Scenes.UnloadSceneAsync("Overlay");
+        host.RunFrames(2);
+
+        Assert.Equal(1, removed);
+        Assert.Equal(1, journal.Count(e => e == "Overlay.OnDestroy"));
+    }
 }
