@@ -180,6 +180,8 @@ public sealed class LifecycleRunner
     /// <summary>Destroys an object and its subtree at once, with callbacks (used by scene unloads too).</summary>
     internal void DestroyNow(SceneObject o)
     {
+        if (o.IsTornDown) return;
+        o.IsTornDown = true;
         if (!o.IsDestroyed) MarkDestroyed(o);
         foreach (var child in o.Children.ToArray()) DestroyNow(child);
         foreach (var c in o.Components.ToArray()) Teardown(c);

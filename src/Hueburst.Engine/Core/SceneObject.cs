@@ -35,6 +35,9 @@ public sealed partial class SceneObject
     /// <summary>Set when destruction was requested; the object is removed at the frame's destroy point.</summary>
     public bool IsDestroyed { get; internal set; }
 
+    /// <summary>Set once the destruction has been carried out, so it is never carried out twice.</summary>
+    internal bool IsTornDown { get; set; }
+
     /// <summary>True when this object was marked to survive single scene loads.</summary>
     public bool SurvivesSceneChanges { get; internal set; }
 
