@@ -68,6 +68,10 @@ internal static class ObjectCloner
                 {
                     case null:
                         continue;
+                    case Delegate:
+                        // Code subscriptions (events such as a size-changed callback) belong to the original.
+                        f.SetValue(c, null);
+                        break;
                     case SceneObject or Component:
                         f.SetValue(c, Remap(value));
                         break;

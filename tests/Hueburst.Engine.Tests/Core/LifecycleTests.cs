@@ -228,6 +228,21 @@ public class LifecycleTests
         Assert.True(copiedHolder.awoke);
     }
 
+    [Fact]
+    public void A_copy_does_not_carry_the_originals_code_subscriptions()
+    {
+        var template = World.CreateObject("template", new Hueburst.Engine.UI.RectTransform());
+        var calls = 0;
+        ((Hueburst.Engine.UI.RectTransform)template.Transform).SizeChanged += _ => calls++;
+
+        var copy = World.Instantiate(template);
+        var copyRect = (Hueburst.Engine.UI.RectTransform)copy.Transform;
+        copyRect.ReportSize(new System.Numerics.Vector2(10, 10));
+        copyRect.ReportSize(new System.Numerics.Vector2(20, 20));
+
+        Assert.Equal(0, calls);
+    }
+
     public class RefHolder : Component
     {
         public SceneObject? target;
