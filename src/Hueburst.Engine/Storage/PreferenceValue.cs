@@ -18,5 +18,13 @@ internal readonly record struct PreferenceValue
 
     public static PreferenceValue Of(int number) => new(number, null);
 
-    public static PreferenceValue Of(string text) => new(0, text ?? throw new ArgumentNullException(nameof(text)));
+    /// <summary>A text value; refused when it is not well-formed UTF-16, since the file could not store it.</summary>
+    public static PreferenceValue Of(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        if (System.Text.Unicode.Utf8.FromUtf16(text, new byte[System.Text.Encoding.UTF8.GetMaxByteCount(text.Length)], out _, out _, replaceInvalidSequences: false)
+            != System.Buffers.OperationStatus.Done)
+            throw new ArgumentException("The text holds a broken surrogate pair and cannot be stored.", nameof(text));
+        return new(0, text);
+    }
 }
