@@ -10,6 +10,10 @@ public enum CanvasScaleMode
 
     /// <summary>Scales so the reference resolution matches the screen, by width, height or between.</summary>
     ScaleWithScreenSize,
+
+    /// <summary>Scales so the whole reference resolution fits on the screen: nothing authored is ever cut
+    /// off, and the spare room on the longer side is left around it.</summary>
+    FitReferenceOnScreen,
 }
 
 /// <summary>How many screen pixels one layout unit of its canvas covers.</summary>
@@ -30,6 +34,8 @@ public sealed class CanvasScaler : Behaviour
     {
         if (Mode == CanvasScaleMode.ConstantPixelSize) return ScaleFactor > 0 ? ScaleFactor : 1f;
         if (ReferenceResolution.X <= 0 || ReferenceResolution.Y <= 0 || screenWidth <= 0 || screenHeight <= 0) return 1f;
+        if (Mode == CanvasScaleMode.FitReferenceOnScreen)
+            return MathF.Min(screenWidth / ReferenceResolution.X, screenHeight / ReferenceResolution.Y);
         var logW = MathF.Log2(screenWidth / ReferenceResolution.X);
         var logH = MathF.Log2(screenHeight / ReferenceResolution.Y);
         var t = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
