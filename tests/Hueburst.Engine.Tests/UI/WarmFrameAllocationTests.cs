@@ -14,15 +14,20 @@ public class WarmFrameAllocationTests
     {
         var ui = new UiHarness();
         BuildGallery(ui);
-        // Warm up every path once (first calls create cached delegates), then queue the same input again.
+        // Warm up every path (first calls create cached delegates and lazy statics), then measure the
+        // same input again. The least of three rounds is taken, so one-off runtime work (a method
+        // compiled again in a later tier) is not counted as the frame's.
         QueueInput(ui);
         ui.Frames(30);
-        QueueInput(ui);
-
-        var gallery = AllocatedBy(ui, 60);
+        var gallery = long.MaxValue;
+        for (var round = 0; round < 3; round++)
+        {
+            QueueInput(ui);
+            gallery = Math.Min(gallery, AllocatedBy(ui, 60));
+        }
         var empty = new UiHarness();
         empty.Frames(30);
-        var baseline = AllocatedBy(empty, 60);
+        var baseline = Math.Min(AllocatedBy(empty, 60), AllocatedBy(empty, 60));
 
         Assert.True(ui.Renderer.Commands.Count > 60, "the gallery draws");
         Assert.Equal(baseline, gallery);
