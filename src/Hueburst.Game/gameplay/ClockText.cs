@@ -13,8 +13,9 @@ public static class ClockText
 
     public static string Format(float timeToDisplay)
     {
-        float seconds = MathF.Floor(timeToDisplay % 60f);
-        float thousandths = timeToDisplay % 1f * 1000f;
-        return PREFIX + string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", (int)seconds, thousandths);
+        var seconds = (int)MathF.Floor(timeToDisplay % 60f);
+        var thousandths = timeToDisplay % 1f * 1000f;
+        // One interpolation into the final string: no boxing, no intermediate strings per frame.
+        return string.Create(CultureInfo.InvariantCulture, $"{PREFIX}{seconds:00}:{thousandths:00}");
     }
 }
