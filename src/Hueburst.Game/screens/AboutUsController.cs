@@ -16,8 +16,6 @@ namespace Hueburst.Screens;
 public sealed class AboutUsController : Behaviour
 {
     private const float COVER_OUT_SECONDS = 0.4f;
-    private const float COVER_IN_SECONDS = 0.3f;
-    private const float LEAVE_DELAY = 0.4f;
     private const float TILT_SECONDS = 0.3f;
     private static readonly Vector3 _tilt = new(0f, 0f, 24f);
 
@@ -62,10 +60,7 @@ public sealed class AboutUsController : Behaviour
         if (clickedOnce) return;
         clickedOnce = true;
         SoundManager.instance!.PlayPop();
-        var leaving = World.Tweens.Sequence(SceneObject);
-        leaving.AppendCallback(() => splashy!.SplashIn(COVER_IN_SECONDS));
-        leaving.AppendInterval(LEAVE_DELAY);
-        leaving.AppendCallback(() => navigationController!.NavigateBack(null, -1, null));
+        ScreenExit.BehindCover(this, splashy!, () => navigationController!.NavigateBack(null, -1, null));
     }
 
     public void OpenLink(int i)

@@ -21,7 +21,6 @@ public sealed class AfterGameController : Behaviour
     private const float PULSE_SCALE = 0.7f;
     private const float PULSE_SECONDS = 1f;
     private const float COVER_SECONDS = 0.3f;
-    private const float LEAVE_DELAY = 0.4f;
     private const int VISITS_BEFORE_ADVERT = 2;
 
     public NavigationController? navigationController;
@@ -77,21 +76,13 @@ public sealed class AfterGameController : Behaviour
     {
         if (isClicked) return;
         isClicked = true;
-        Leave(() => navigationController!.NavigateBack(null, -1, null));
+        ScreenExit.BehindCover(this, splashy!, () => navigationController!.NavigateBack(null, -1, null));
     }
 
     public void MainMenu()
     {
         if (isClicked) return;
         isClicked = true;
-        Leave(() => navigationController!.NavigateForward(Scenes.mainMenu_Scene, false, null, null));
-    }
-
-    private void Leave(Action navigate)
-    {
-        var leaving = World.Tweens.Sequence(SceneObject);
-        leaving.AppendCallback(() => splashy!.SplashIn(COVER_SECONDS));
-        leaving.AppendInterval(LEAVE_DELAY);
-        leaving.AppendCallback(navigate);
+        ScreenExit.BehindCover(this, splashy!, () => navigationController!.NavigateForward(Scenes.mainMenu_Scene, false, null, null));
     }
 }

@@ -20,7 +20,6 @@ public sealed class BestChampsController : Behaviour
     private const float BACK_PULSE_SECONDS = 0.5f;
     private const float STEP_SECONDS = 0.1f;
     private const float COVER_SECONDS = 0.3f;
-    private const float LEAVE_DELAY = 0.4f;
 
     public NavigationController? navigationController;
     public Splashy? splashy;
@@ -81,9 +80,6 @@ public sealed class BestChampsController : Behaviour
     {
         if (isClicked) return;
         isClicked = true;
-        var leaving = World.Tweens.Sequence(SceneObject);
-        leaving.AppendCallback(() => splashy!.SplashIn(COVER_SECONDS));
-        leaving.AppendInterval(LEAVE_DELAY);
-        leaving.AppendCallback(() => navigationController!.NavigateBack(null, -1, null));
+        ScreenExit.BehindCover(this, splashy!, () => navigationController!.NavigateBack(null, -1, null));
     }
 }

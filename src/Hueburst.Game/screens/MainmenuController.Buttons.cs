@@ -50,10 +50,7 @@ public sealed partial class MainmenuController
         if (isClicked) return;
         SoundManager.instance!.PlayPop();
         isClicked = true;
-        var leaving = World.Tweens.Sequence(SceneObject);
-        leaving.AppendCallback(() => splashy!.SplashIn(COVER_SECONDS));
-        leaving.AppendInterval(LEAVE_DELAY);
-        leaving.AppendCallback(() => navigationController!.NavigateForward(sceneName, false, null, null));
+        ScreenExit.BehindCover(this, splashy!, () => navigationController!.NavigateForward(sceneName, false, null, null));
     }
 
     public void GoToLeaderboard(string sceneName) => GoToNextScene(sceneName);
