@@ -42,6 +42,7 @@ public static class GameSetup
         // Without the program's real network (tests), the machine counts as offline: the probe makes no request.
         if (world.Services.TryGet<INetwork>() is null) world.Services.Set<INetwork>(new RecordingNetwork { IsReachable = false });
         if (world.Services.TryGet<AdClient>() is null) world.Services.Set(new AdClient(world));
+        if (world.Services.TryGet<FinishedGame>() is null) world.Services.Set(new FinishedGame());
     }
 
     /// <summary>

@@ -35,6 +35,12 @@ public sealed partial class GameController : Behaviour
     public int scoreValue;
     public float timeRemaining = 20f;
 
+    // Whether this game has raised the stored best score (left for the after-game screen).
+    private bool setBest;
+
+    // The milliseconds the clock text shows; the text is rebuilt only when this changes.
+    private long shownMilliseconds = -1;
+
     private IHaptics Haptics => World.Services.Get<IHaptics>();
 
     protected override void Start()
@@ -71,12 +77,20 @@ public sealed partial class GameController : Behaviour
         timeRemaining = 0;
     }
 
-    private void DisplayTime(float timeToDisplay) => timer_Text!.Value = ClockText.Format(timeToDisplay);
+    private void DisplayTime(float timeToDisplay)
+    {
+        var ms = ClockText.Milliseconds(timeToDisplay);
+        if (ms == shownMilliseconds) return;
+        shownMilliseconds = ms;
+        timer_Text!.Value = ClockText.FormatMilliseconds(ms);
+    }
 
     public void AddScore()
     {
         score_Text!.Value = "Score = " + scoreValue.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (scoreValue > PrefsManager.Scores) PrefsManager.Scores = scoreValue;
+        if (scoreValue <= PrefsManager.Scores) return;
+        PrefsManager.Scores = scoreValue;
+        setBest = true;
     }
 
     public void CircleClicked(int i)
@@ -110,6 +124,7 @@ public sealed partial class GameController : Behaviour
 
     public void Lose()
     {
+        World.Services.Get<FinishedGame>().Record(scoreValue, setBest);
         var closing = World.Tweens.Sequence(SceneObject);
         closing.AppendCallback(() =>
         {

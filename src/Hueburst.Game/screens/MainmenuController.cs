@@ -12,7 +12,8 @@ namespace Hueburst.Screens;
 /// The main menu: play, best players, about and the sound switch. Its first showing in a run
 /// builds itself up with an intro; later showings appear in their final state, ask for adverts
 /// that are not loaded yet and, every fifth time until the player rates, open the rate prompt
-/// over themselves. The first navigation tap wins; later ones are ignored.
+/// over themselves. The best score shows small under the title once there is one. The first
+/// navigation tap wins; later ones are ignored.
 /// </summary>
 public sealed partial class MainmenuController : Behaviour
 {
@@ -38,6 +39,9 @@ public sealed partial class MainmenuController : Behaviour
     public Button? bestChamp_Button;
     public Button? aboutUs_Button;
     public Button? music_Button;
+
+    /// <summary>The best score under the title; its object is hidden while the best is 0.</summary>
+    public Text? best_Text;
     public bool isClicked;
 
     private Image TitleImage => titleHolder_Object!.GetComponent<Image>()
@@ -46,6 +50,7 @@ public sealed partial class MainmenuController : Behaviour
     protected override void Start()
     {
         CheckMusic();
+        ShowBest();
         var checker = CheckerManager.Instance!;
         if (!checker.isMainMenuDone)
         {
@@ -91,6 +96,13 @@ public sealed partial class MainmenuController : Behaviour
         settled.AppendCallback(() => splashy!.SplashOut(COVER_SECONDS));
         settled.AppendInterval(LEAVE_DELAY);
         settled.AppendCallback(ScheduleRatePrompt);
+    }
+
+    private void ShowBest()
+    {
+        var best = PrefsManager.Scores;
+        best_Text!.Value = best > 0 ? "Best: " + best.ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
+        best_Text.SceneObject.SetActive(best > 0);
     }
 
     private static Tween PopIn(SceneObject obj, float seconds) => obj.Transform.TweenScale(1f, seconds).SetEase(Ease.OutBack);

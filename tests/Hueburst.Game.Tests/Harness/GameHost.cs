@@ -18,7 +18,7 @@ namespace Hueburst.Game.Tests.Harness;
 internal sealed class GameHost
 {
     public GameHost(MemoryPreferenceStore? preferences = null, int seed = 7, ISceneSource? extraScenes = null,
-        IEnumerable<string>? extraBuildScenes = null)
+        IEnumerable<string>? extraBuildScenes = null, int width = 540, int height = 960)
     {
         GameSetup.ResetStaticsForTests();
         Preferences = preferences ?? new MemoryPreferenceStore();
@@ -28,6 +28,8 @@ internal sealed class GameHost
         Host = new HeadlessHost(new HeadlessOptions
         {
             Seed = seed,
+            Width = width,
+            Height = height,
             Assets = assets,
             SceneSource = extraScenes is null ? shipped : new CompositeSceneSource(extraScenes, shipped),
             BuildList = extraBuildScenes is null ? buildList : new BuildList(buildList.Paths.Concat(extraBuildScenes)),

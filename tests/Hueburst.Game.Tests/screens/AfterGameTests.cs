@@ -17,8 +17,8 @@ public class AfterGameTests
 
     [Theory]
     [InlineData(1, "1st Place")]
-    [InlineData(2, "2st Place")]
-    [InlineData(3, "3st Place")]
+    [InlineData(2, "2nd Place")]
+    [InlineData(3, "3rd Place")]
     [InlineData(4, "4th Place")]
     [InlineData(11, "11th Place")]
     [InlineData(18, "18th Place")]
@@ -30,6 +30,8 @@ public class AfterGameTests
     [InlineData(0, "HighScore = 0", "88th Place")]
     [InlineData(12, "HighScore = 12", "12th Place")]
     [InlineData(67, "HighScore = 67", "1st Place")]
+    [InlineData(53, "HighScore = 53", "2nd Place")]
+    [InlineData(45, "HighScore = 45", "3rd Place")]
     public void Screen_shows_the_best_score_and_the_place_among_the_seeded_field(int best, string scoreText, string placeText)
     {
         PrefsManager.Use(game.Preferences);
