@@ -34,6 +34,9 @@ public static class Boot
             ISceneSource scenes = SceneSources.Game(assets);
             if (scene?.ExtraSource is { } extra) scenes = new CompositeSceneSource(extra, scenes);
             var buildList = ReadBuildList(assets, log);
+            if (scene is not null && buildList.Resolve(scene.ScenePath) is null && !scenes.Exists(scene.ScenePath))
+                throw new InvalidDataException(
+                    $"--scene accepts a scene path under assets/scenes (such as dev/Gallery) or a .scene.json file, and '{options.Scene}' is neither.");
             var preferences = new JsonPreferenceStore(dataFolder, log); // last: it holds the data folder's lock
             var services = new ServiceRegistry();
             services.Set<IPreferenceStore>(preferences);
@@ -93,9 +96,9 @@ public static class Boot
         else
         {
             world.Log.Info($"Starting at scene '{scene}'.");
-            world.Scenes.LoadScene(scene);
+            return new FirstSceneCheck(world, scene, world.Scenes.LoadSceneAsync(scene));
         }
-        return new FirstSceneCheck(world, scene);
+        return new FirstSceneCheck(world, null, null);
     }
 
     private static BuildList ReadBuildList(AssetStore assets, ILog log)

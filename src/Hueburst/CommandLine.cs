@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
+using System.Globalization;
 
 namespace Hueburst.Program;
 
@@ -8,63 +9,96 @@ public static class CommandLine
 {
     private const int MAX_WINDOW_SIDE = 16384;
 
+    /// <summary>The longest run the time options accept: one day.</summary>
+    public const double MAX_RUN_SECONDS = 86400;
+
+    /// <summary>One day of headless frames.</summary>
+    public const int MAX_FRAMES = (int)(MAX_RUN_SECONDS * HeadlessRun.FRAMES_PER_SECOND);
+
+    /// <summary>
+    /// Parses and runs a command line. A line that cannot be used prints one line on
+    /// <paramref name="error"/>, the first thing wrong with it and where help is, and exits 1;
+    /// --help and a good line run as the command says.
+    /// </summary>
+    public static int Run(string[] args, Func<ProgramOptions, int> run, TextWriter output, TextWriter error)
+    {
+        var parse = Create(run).Parse(args);
+        if (parse.Errors.Count > 0 && parse.Action is not { ClearsParseErrors: true })
+        {
+            error.WriteLine($"{parse.Errors[0].Message} See --help.");
+            return ExitCodes.FAILED;
+        }
+        return parse.Invoke(new InvocationConfiguration { Output = output, Error = error });
+    }
+
     /// <summary>Builds the root command; a valid command line runs <paramref name="run"/> with its options.</summary>
     public static RootCommand Create(Func<ProgramOptions, int> run)
     {
         var dataDir = new Option<string>("--data-dir")
         {
             Description = "Folder for player data and the log (default: $XDG_DATA_HOME/hueburst, or ~/.local/share/hueburst).",
+            CustomParser = OptionValues.Name("--data-dir", "a folder name"),
             HelpName = "folder",
         };
         var seed = new Option<int?>("--seed")
         {
             Description = "Seed of the shared random generator, so a session can be repeated exactly.",
+            CustomParser = OptionValues.OptionalWhole("--seed", int.MinValue, int.MaxValue, "a whole number"),
             HelpName = "number",
         };
         var width = new Option<int>("--width")
         {
             Description = "Window width in pixels (default 540).",
+            CustomParser = OptionValues.Whole("--width", 1, MAX_WINDOW_SIDE, "a whole number of pixels"),
             DefaultValueFactory = _ => 540,
             HelpName = "pixels",
         };
         var height = new Option<int>("--height")
         {
             Description = "Window height in pixels (default 960).",
+            CustomParser = OptionValues.Whole("--height", 1, MAX_WINDOW_SIDE, "a whole number of pixels"),
             DefaultValueFactory = _ => 960,
             HelpName = "pixels",
         };
         var fullscreen = new Option<bool>("--fullscreen")
         {
             Description = "Start fullscreen (F11 or Alt+Enter toggles it while running).",
+            CustomParser = OptionValues.Switch("--fullscreen"),
         };
         var headless = new Option<bool>("--headless")
         {
             Description = "Run without a window or sound device, at a fixed 1/60 s per frame, as fast as possible. Needs --frames, --seconds or --screenshot.",
+            CustomParser = OptionValues.Switch("--headless"),
         };
         var frames = new Option<int?>("--frames")
         {
             Description = "With --headless: stop after this many frames.",
+            CustomParser = OptionValues.OptionalWhole("--frames", 1, MAX_FRAMES, "a whole number of frames"),
             HelpName = "count",
         };
         var seconds = new Option<double?>("--seconds")
         {
             Description = "With --headless: stop after this much game time.",
+            CustomParser = OptionValues.OptionalDecimal("--seconds", 0, MAX_RUN_SECONDS, minExclusive: true, "a number of seconds"),
             HelpName = "seconds",
         };
         var screenshot = new Option<string>("--screenshot")
         {
-            Description = "Save the window's frame as a PNG file once --screenshot-after seconds have passed, then quit.",
+            Description = "Save the window's frame as a PNG file (in a folder that exists) once --screenshot-after seconds have passed, then quit.",
+            CustomParser = OptionValues.Name("--screenshot", "a file name in a folder that exists"),
             HelpName = "file.png",
         };
         var screenshotAfter = new Option<double>("--screenshot-after")
         {
             Description = $"Seconds of running before --screenshot is taken (default {ProgramOptions.DEFAULT_SCREENSHOT_AFTER}).",
+            CustomParser = OptionValues.Decimal("--screenshot-after", 0, MAX_RUN_SECONDS, minExclusive: false, "a number of seconds"),
             DefaultValueFactory = _ => ProgramOptions.DEFAULT_SCREENSHOT_AFTER,
             HelpName = "seconds",
         };
         var scene = new Option<string>("--scene")
         {
             Description = "Start at this scene (a path under assets/scenes, e.g. dev/Gallery) instead of the first one of the build list. For development.",
+            CustomParser = OptionValues.Name("--scene", "a scene path or a .scene.json file"),
             HelpName = "path",
         };
 
@@ -72,10 +106,6 @@ public static class CommandLine
         {
             dataDir, seed, width, height, fullscreen, headless, frames, seconds, screenshot, screenshotAfter, scene,
         };
-
-        AddRangeCheck(width, v => v is > 0 and <= MAX_WINDOW_SIDE, $"--width must be between 1 and {MAX_WINDOW_SIDE}.");
-        AddRangeCheck(height, v => v is > 0 and <= MAX_WINDOW_SIDE, $"--height must be between 1 and {MAX_WINDOW_SIDE}.");
-        AddRangeCheck(screenshotAfter, v => v >= 0, "--screenshot-after cannot be negative.");
 
         root.Validators.Add(result =>
         {
@@ -86,17 +116,41 @@ public static class CommandLine
 
             bool Given(Option option) => result.GetResult(option) is { Implicit: false };
 
+            // Reading a value runs its parser; one that refuses it records its own error, and the
+            // checks between options are left until every value can be read.
+            bool Readable<T>(Option<T> option)
+            {
+                try
+                {
+                    result.GetValue(option);
+                    return true;
+                }
+                catch (InvalidOperationException)
+                {
+                    return false;
+                }
+            }
+            if (!(Readable(dataDir) & Readable(seed) & Readable(width) & Readable(height) & Readable(fullscreen) & Readable(headless)
+                & Readable(frames) & Readable(seconds) & Readable(screenshot) & Readable(screenshotAfter) & Readable(scene)))
+                return;
+
             var isHeadless = result.GetValue(headless);
             Check(isHeadless || !Given(frames), "--frames needs --headless.");
             Check(isHeadless || !Given(seconds), "--seconds needs --headless.");
             Check(!(Given(frames) && Given(seconds)), "Give --frames or --seconds, not both.");
-            Check(result.GetValue(frames) is null or > 0, "--frames must be at least 1.");
-            Check(result.GetValue(seconds) is null or > 0, "--seconds must be more than 0.");
             Check(!(isHeadless && result.GetValue(fullscreen)), "--fullscreen has no meaning with --headless.");
             Check(!isHeadless || Given(frames) || Given(seconds) || Given(screenshot),
                 "--headless needs a limit: --frames N, --seconds S or --screenshot FILE.");
             Check(Given(screenshot) || !Given(screenshotAfter), "--screenshot-after needs --screenshot.");
-            Check(!Given(screenshot) || !string.IsNullOrWhiteSpace(result.GetValue(screenshot)), "--screenshot needs a file name.");
+            if (Given(screenshot) && ScreenshotFile.Problem(result.GetValue(screenshot)!) is { } problem) result.AddError(problem);
+            if (isHeadless && Given(screenshot) && (Given(frames) || Given(seconds)))
+            {
+                var runFrames = result.GetValue(frames) ?? HeadlessRun.FramesFor(result.GetValue(seconds)!.Value);
+                // Inside the check an option not given reads as zero, not as its default.
+                var after = Given(screenshotAfter) ? result.GetValue(screenshotAfter) : ProgramOptions.DEFAULT_SCREENSHOT_AFTER;
+                Check(HeadlessRun.FramesFor(after) <= runFrames, string.Create(CultureInfo.InvariantCulture,
+                    $"--screenshot-after accepts a time within the run, and {after:0.###} s is beyond its end ({runFrames} frames, {runFrames / (double)HeadlessRun.FRAMES_PER_SECOND:0.###} s)."));
+            }
         });
 
         root.SetAction(parse => run(new ProgramOptions
@@ -115,10 +169,4 @@ public static class CommandLine
         }));
         return root;
     }
-
-    private static void AddRangeCheck<T>(Option<T> option, Func<T, bool> valid, string message) =>
-        option.Validators.Add(result =>
-        {
-            if (!valid(result.GetValueOrDefault<T>())) result.AddError(message);
-        });
 }

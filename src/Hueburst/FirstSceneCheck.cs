@@ -1,13 +1,14 @@
 using Hueburst.Engine;
+using Hueburst.Engine.Scenes;
 
 namespace Hueburst.Program;
 
 /// <summary>
 /// After the first frame, makes sure the first scene went live. A scene that fails to load is
 /// only logged by the scene manager; for the first one the program stops instead of showing an
-/// empty window, and says why.
+/// empty window, and says why in one line (the log keeps the details).
 /// </summary>
-public sealed class FirstSceneCheck(World world, string? scenePath)
+public sealed class FirstSceneCheck(World world, string? scenePath, SceneOperation? load)
 {
     private bool checkedOnce;
 
@@ -20,7 +21,9 @@ public sealed class FirstSceneCheck(World world, string? scenePath)
         if (checkedOnce) return;
         checkedOnce = true;
         if (scenePath is null || world.Scenes.FindLoaded(scenePath) is not null) return;
-        Problem = $"The first scene '{scenePath}' did not load; the log says why.";
+        Problem = load?.Error is { } reason
+            ? $"The first scene '{scenePath}' did not load: {reason}"
+            : $"The first scene '{scenePath}' did not load; the log says why.";
         world.Quit();
     }
 }

@@ -9,6 +9,11 @@ namespace Hueburst.Program;
 /// </summary>
 public static class HeadlessRun
 {
+    public const int FRAMES_PER_SECOND = 60;
+
+    /// <summary>Frames a headless run needs for <paramref name="seconds"/> of game time, as the host counts them.</summary>
+    public static int FramesFor(double seconds) => (int)Math.Ceiling(seconds * FRAMES_PER_SECOND - 1e-6);
+
     public static int Run(BootParts parts, ProgramOptions options, TextWriter output, TextWriter error)
     {
         var host = new HeadlessHost(new HeadlessOptions
@@ -22,6 +27,7 @@ public static class HeadlessRun
             BuildList = parts.BuildList,
             Services = parts.Services,
             RethrowCallbackExceptions = false,
+            StepSeconds = 1f / FRAMES_PER_SECOND,
         });
         var world = host.World; // drawn into the host's recording renderer, silent audio installed
         var firstScene = Boot.StartGame(world, parts);
@@ -30,7 +36,7 @@ public static class HeadlessRun
         if (options.Screenshot is { } file)
             screenshot = new ScreenshotTimer(world, file, options.ScreenshotAfter, (path, done) => SaveRasterisedFrame(host.Renderer, path, done, output));
 
-        int? limit = options.Frames ?? (options.Seconds is { } s ? host.FramesFor(s) : null);
+        int? limit = options.Frames ?? (options.Seconds is { } s ? FramesFor(s) : null);
         while (!world.QuitRequested && (limit is null || world.Time.FrameCount < limit))
         {
             host.RunFrame();
@@ -39,6 +45,11 @@ public static class HeadlessRun
         }
         var summary = $"Headless run: {world.Time.FrameCount} frames, {world.Time.TimeSinceStart:0.###} s of game time.";
         parts.Log.Info(summary);
+        if (firstScene.Problem is null && screenshot is { Saved: null })
+        {
+            error.WriteLine("The run ended before the screenshot was due; nothing was saved.");
+            return ExitCodes.FAILED;
+        }
         return RunOutcome.ExitCode(firstScene, screenshot, error);
     }
 

@@ -2,5 +2,5 @@ namespace Hueburst.Program;
 
 public static class Program
 {
-    public static int Main(string[] args) => CommandLine.Create(ProgramRun.Run).Parse(args).Invoke();
+    public static int Main(string[] args) => CommandLine.Run(args, ProgramRun.Run, Console.Out, Console.Error);
 }

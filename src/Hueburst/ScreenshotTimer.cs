@@ -31,8 +31,6 @@ public sealed class ScreenshotTimer
     {
         if (requested || world.Time.TimeSinceStart < afterSeconds) return;
         requested = true;
-        var folder = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
         capture(path, ok =>
         {
             Saved = ok;

@@ -40,7 +40,7 @@ public sealed class ProgramStartTests
         var outcome = ProgramRunner.Run(["--headless", "--frames", "5", "--data-dir", data.Path, "--scene", TestEnvironment.Fixture("scenes/Broken.scene.json")], _noDisplay);
 
         Assert.Equal(1, outcome.ExitCode);
-        Assert.Equal("The first scene 'Broken' did not load; the log says why.", outcome.Error.Trim());
+        Assert.StartsWith("The first scene 'Broken' did not load: ", outcome.Error.Trim());
         Assert.Contains("unknown component type 'NoSuchComponent'", LogFile.Read(data.Path));
     }
 }

@@ -15,7 +15,7 @@ public sealed class ProgramWindowTests
     public void The_screenshot_option_saves_the_window_frame_at_the_window_size_and_quits(string[] size, int width, int height)
     {
         using var data = new TempFolder();
-        var shot = data.File("shots/out.png");
+        var shot = data.File("out.png");
 
         var outcome = ProgramRunner.Run([.. size, "--data-dir", data.Path, "--scene", PROBE_SCENE, "--screenshot", shot, "--screenshot-after", "1"]);
 

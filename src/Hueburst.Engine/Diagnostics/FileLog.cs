@@ -5,7 +5,8 @@ namespace Hueburst.Engine.Diagnostics;
 
 /// <summary>
 /// The debug log: every entry goes to the console and to "logs/hueburst.log" in the data
-/// folder, each line prefixed with the local time and the level. Opening the log moves the
+/// folder, each line prefixed with the local time and the level. Exception entries reach the
+/// console as their one-line message; their stack traces are written to the file only. Opening the log moves the
 /// previous run's file to "hueburst.prev.log". If the file cannot be opened the log goes on
 /// to the console alone. Thread-safe.
 /// </summary>
@@ -52,8 +53,9 @@ public sealed class FileLog : ILog, IDisposable
         Write("INFO", message);
     }
 
+    /// <summary>The console gets the one-line message; the file also keeps the type, the stack trace and the causes.</summary>
     public void Exception(Exception exception, string? context = null) =>
-        Write("ERROR", LogText.Detailed(exception, context));
+        Write("ERROR", LogText.Detailed(exception, context), LogText.Brief(exception, context));
 
     public void Dispose()
     {
@@ -64,13 +66,13 @@ public sealed class FileLog : ILog, IDisposable
         }
     }
 
-    private void Write(string level, string text)
+    private void Write(string level, string text, string? consoleText = null)
     {
         var stamp = time.GetLocalNow().ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
         var line = $"{stamp} {level,-5} {text}";
         lock (gate)
         {
-            console.WriteLine(line);
+            console.WriteLine(consoleText is null ? line : $"{stamp} {level,-5} {consoleText}");
             if (file is null) return;
             try
             {

@@ -13,6 +13,14 @@ public static class LogText
         return string.IsNullOrEmpty(context) ? head : $"{context}: {head}";
     }
 
+    /// <summary>"context: message" on one line, for people: no type name, no stack trace.</summary>
+    public static string Brief(Exception exception, string? context)
+    {
+        ArgumentNullException.ThrowIfNull(exception);
+        var message = exception.Message.ReplaceLineEndings(" ");
+        return string.IsNullOrEmpty(context) ? message : $"{context}: {message}";
+    }
+
     /// <summary>The summary followed by the stack trace and the chain of inner exceptions, one per line.</summary>
     public static string Detailed(Exception exception, string? context)
     {

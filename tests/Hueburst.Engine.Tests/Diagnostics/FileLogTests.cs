@@ -39,7 +39,21 @@ public class FileLogTests
 
         var expected = "2026-01-02 03:04:05.678 INFO  hello\n2026-01-02 03:04:05.678 ERROR System.InvalidOperationException: boom\n";
         Assert.Equal(expected, File.ReadAllText(Path.Combine(folder.Path, FileLog.FOLDER_NAME, FileLog.FILE_NAME)));
-        Assert.Equal(expected, console.ToString());
+        Assert.Equal("2026-01-02 03:04:05.678 INFO  hello\n2026-01-02 03:04:05.678 ERROR boom\n", console.ToString());
+    }
+
+    [Fact]
+    public void The_console_gets_an_exception_as_one_line_while_the_file_keeps_its_stack_and_causes()
+    {
+        using var folder = new TempFolder();
+        var console = new StringWriter { NewLine = "\n" };
+        using var log = new FileLog(folder.Path, console);
+
+        log.Exception(Thrown(), "Loading the scene failed");
+
+        var line = Assert.Single(console.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.EndsWith("ERROR Loading the scene failed: outer problem", line);
+        Assert.Contains(nameof(Thrown), File.ReadAllText(log.FilePath));
     }
 
     [Fact]

@@ -47,25 +47,81 @@ public sealed class CommandLineTests
         Assert.Equal(expected, options);
     }
 
-    [Theory]
-    [InlineData("--frames needs --headless", "--frames", "3")]
-    [InlineData("--seconds needs --headless", "--seconds", "3")]
-    [InlineData("not both", "--headless", "--frames", "3", "--seconds", "1")]
-    [InlineData("--headless needs a limit", "--headless")]
-    [InlineData("--frames must be at least 1", "--headless", "--frames", "0")]
-    [InlineData("--seconds must be more than 0", "--headless", "--seconds", "-1")]
-    [InlineData("--fullscreen has no meaning with --headless", "--headless", "--frames", "1", "--fullscreen")]
-    [InlineData("--screenshot-after needs --screenshot", "--screenshot-after", "2")]
-    [InlineData("--screenshot-after cannot be negative", "--screenshot", "a.png", "--screenshot-after", "-1")]
-    [InlineData("--width must be between 1 and 16384", "--width", "0")]
-    [InlineData("--height must be between 1 and 16384", "--height", "20000")]
-    [InlineData("Unrecognized command or argument '--colour'", "--colour", "red")]
-    public void Invalid_lines_are_refused_with_a_message_and_do_not_run(string message, params string[] args)
+    private static (int Exit, ProgramOptions? Options, string Output, string Error) Run(params string[] args)
     {
-        var (exit, options, error) = Parse(args);
+        ProgramOptions? seen = null;
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var exit = CommandLine.Run(args, o => { seen = o; return 0; }, output, error);
+        return (exit, seen, output.ToString(), error.ToString());
+    }
 
-        Assert.NotEqual(0, exit);
+    /// <summary>Every value an option cannot use, and lines whose options do not fit together.</summary>
+    public static TheoryData<string, string[]> RefusedLines() => new()
+    {
+        { "--seed accepts a whole number from -2147483648 to 2147483647, not 'abc'", ["--seed", "abc"] },
+        { "--seed accepts a whole number", ["--seed", "99999999999"] },
+        { "--seed accepts a whole number", ["--seed", "4.5"] },
+        { "--seed accepts a whole number", ["--seed", "0x10"] },
+        { "--width accepts a whole number of pixels from 1 to 16384, not 'wide'", ["--width", "wide"] },
+        { "--width accepts a whole number of pixels from 1 to 16384, not '0'", ["--width", "0"] },
+        { "--width accepts a whole number of pixels", ["--width", "-540"] },
+        { "--width accepts a whole number of pixels", ["--width", "1e3"] },
+        { "--height accepts a whole number of pixels from 1 to 16384, not '20000'", ["--height", "20000"] },
+        { "--height accepts a whole number of pixels", ["--height", "2147483648"] },
+        { "--frames accepts a whole number of frames from 1 to 5184000, not '0'", ["--headless", "--frames", "0"] },
+        { "--frames accepts a whole number of frames", ["--headless", "--frames", "ten"] },
+        { "--frames accepts a whole number of frames", ["--headless", "--frames", "5184001"] },
+        { "--frames accepts a whole number of frames", ["--headless", "--frames", "99999999999"] },
+        { "--seconds accepts a number of seconds more than 0 and at most 86400, not 'Infinity'", ["--headless", "--seconds", "Infinity"] },
+        { "--seconds accepts a number of seconds", ["--headless", "--seconds", "NaN"] },
+        { "--seconds accepts a number of seconds", ["--headless", "--seconds", "-Infinity"] },
+        { "--seconds accepts a number of seconds", ["--headless", "--seconds", "1e300"] },
+        { "--seconds accepts a number of seconds", ["--headless", "--seconds", "86401"] },
+        { "--seconds accepts a number of seconds", ["--headless", "--seconds", "0"] },
+        { "--seconds accepts a number of seconds", ["--headless", "--seconds", "-1"] },
+        { "--seconds accepts a number of seconds", ["--headless", "--seconds", "1,5"] },
+        { "--screenshot-after accepts a number of seconds from 0 to 86400, not '-1'", ["--screenshot", "a.png", "--screenshot-after", "-1"] },
+        { "--screenshot-after accepts a number of seconds", ["--screenshot", "a.png", "--screenshot-after", "NaN"] },
+        { "--screenshot-after accepts a number of seconds", ["--screenshot", "a.png", "--screenshot-after", "soon"] },
+        { "--screenshot-after accepts a time within the run, and 1 s is beyond its end (5 frames, 0.083 s)", ["--headless", "--frames", "5", "--screenshot", "a.png"] },
+        { "--screenshot-after accepts a time within the run, and 3 s is beyond its end (120 frames, 2 s)", ["--headless", "--seconds", "2", "--screenshot", "a.png", "--screenshot-after", "3"] },
+        { "--data-dir accepts a folder name; an empty name is not one", ["--data-dir", ""] },
+        { "--data-dir accepts a folder name; an empty name is not one", ["--data-dir", "  "] },
+        { "--screenshot accepts a file name in a folder that exists; an empty name is not one", ["--screenshot", ""] },
+        { "--screenshot accepts a file in a folder that exists", ["--screenshot", "no-such-folder-here/a.png"] },
+        { "--screenshot accepts a file name, and '.' is a folder", ["--screenshot", "."] },
+        { "--scene accepts a scene path or a .scene.json file; an empty name is not one", ["--scene", ""] },
+        { "Required argument missing for option: '--seed'", ["--seed"] },
+        { "--frames needs --headless", ["--frames", "3"] },
+        { "--seconds needs --headless", ["--seconds", "3"] },
+        { "Give --frames or --seconds, not both", ["--headless", "--frames", "3", "--seconds", "1"] },
+        { "--headless needs a limit", ["--headless"] },
+        { "--fullscreen has no meaning with --headless", ["--headless", "--frames", "1", "--fullscreen"] },
+        { "--screenshot-after needs --screenshot", ["--screenshot-after", "2"] },
+        { "Unrecognized command or argument '--colour'", ["--colour", "red"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedLines))]
+    public void A_refused_line_prints_one_line_naming_the_option_and_exits_1_without_running(string message, string[] args)
+    {
+        var (exit, options, output, error) = Run(args);
+
+        Assert.Equal(1, exit);
         Assert.Null(options);
-        Assert.Contains(message, error);
+        Assert.Equal("", output);
+        var line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(message, line);
+        Assert.DoesNotMatch(@"System\.|Int32|Double|Nullable|Boolean|   at ", line);
+    }
+
+    [Fact]
+    public void A_good_line_runs_and_help_still_prints_its_text()
+    {
+        Assert.Equal(42, Run("--seed", "42").Options!.Seed);
+        var (exit, options, output, _) = Run("--help");
+        Assert.Equal((0, null), (exit, options));
+        Assert.Contains("--screenshot-after", output);
     }
 }

@@ -1,0 +1,28 @@
+namespace Hueburst.Program;
+
+/// <summary>
+/// Checks the --screenshot file before anything runs: it must be a file name in a folder that
+/// already exists. The program never creates folders for it, so a mistyped path is an error
+/// rather than a new folder somewhere.
+/// </summary>
+public static class ScreenshotFile
+{
+    /// <summary>Null when the file can be written there, else one line saying why not.</summary>
+    public static string? Problem(string path)
+    {
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"--screenshot accepts a file name, and '{path}' is not a usable one.";
+        }
+        if (Directory.Exists(full)) return $"--screenshot accepts a file name, and '{path}' is a folder.";
+        var folder = Path.GetDirectoryName(full);
+        if (string.IsNullOrEmpty(folder) || !Directory.Exists(folder))
+            return $"--screenshot accepts a file in a folder that exists; the folder '{folder}' does not exist.";
+        return null;
+    }
+}

@@ -1,0 +1,79 @@
+using Hueburst.Window.Tests.Support;
+
+namespace Hueburst.Window.Tests;
+
+/// <summary>
+/// The real program given lines it cannot run: it ends with status 1 and one line on stderr, no
+/// stack trace anywhere on its output, and leaves nothing behind that the line did not ask for.
+/// "{data}" stands for a fresh folder that does not exist yet; "{tmp}" for one that does.
+/// </summary>
+public sealed class ProgramErrorTests
+{
+    private static readonly Dictionary<string, string?> _noDisplay = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
+
+    public static TheoryData<string, string[]> RefusedBeforeStarting() => new()
+    {
+        { "--seed accepts a whole number", ["--seed", "abc", "--data-dir", "{data}"] },
+        { "--width accepts a whole number of pixels", ["--width", "x", "--data-dir", "{data}"] },
+        { "--frames accepts a whole number of frames", ["--headless", "--frames", "1e3", "--data-dir", "{data}"] },
+        { "--seconds accepts a number of seconds", ["--headless", "--seconds", "Infinity", "--data-dir", "{data}"] },
+        { "--seconds accepts a number of seconds", ["--headless", "--seconds", "1e300", "--data-dir", "{data}"] },
+        { "--data-dir accepts a folder name", ["--headless", "--frames", "1", "--data-dir", ""] },
+        { "the folder '{tmp}/missing' does not exist", ["--headless", "--frames", "5", "--screenshot", "{tmp}/missing/shot.png", "--data-dir", "{data}"] },
+        { "--screenshot-after accepts a time within the run", ["--headless", "--frames", "5", "--screenshot", "{tmp}/shot.png", "--data-dir", "{data}"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedBeforeStarting))]
+    public void A_line_it_cannot_use_is_refused_in_one_line_and_creates_nothing(string message, string[] args)
+    {
+        using var tmp = new TempFolder();
+        var data = tmp.File("data");
+
+        var outcome = ProgramRunner.Run(Fill(args, tmp.Path, data), _noDisplay);
+
+        Assert.Equal(1, outcome.ExitCode);
+        Assert.Equal("", outcome.Output);
+        Assert.Contains(message.Replace("{tmp}", tmp.Path), Assert.Single(Lines(outcome.Error)));
+        Assert.Empty(Directory.GetFileSystemEntries(tmp.Path)); // no data folder, no screenshot folder, no screenshot
+    }
+
+    public static TheoryData<string, string[]> RefusedAtStart() => new()
+    {
+        { "--scene accepts a scene path under assets/scenes (such as dev/Gallery) or a .scene.json file, and 'no/such/scene' is neither.",
+            ["--headless", "--frames", "5", "--scene", "no/such/scene"] },
+        { "The first scene 'Broken' did not load: scenes/Broken.scene.json: object 'thing', component 'NoSuchComponent': unknown component type 'NoSuchComponent'",
+            ["--headless", "--frames", "5", "--scene", TestEnvironment.Fixture("scenes/Broken.scene.json")] },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedAtStart))]
+    public void A_bad_scene_prints_its_message_without_a_stack_trace_and_logs_the_details(string message, string[] args)
+    {
+        using var data = new TempFolder();
+
+        var outcome = ProgramRunner.Run([.. args, "--data-dir", data.Path], _noDisplay);
+
+        Assert.Equal(1, outcome.ExitCode);
+        Assert.EndsWith(message, Assert.Single(Lines(outcome.Error)));
+        Assert.DoesNotContain("   at ", outcome.Output + outcome.Error);
+        Assert.DoesNotContain("Exception", outcome.Output + outcome.Error);
+    }
+
+    [Fact]
+    public void The_stack_trace_of_a_scene_that_fails_to_load_is_in_the_log_file_only()
+    {
+        using var data = new TempFolder();
+
+        var outcome = ProgramRunner.Run(["--headless", "--frames", "5", "--data-dir", data.Path, "--scene", TestEnvironment.Fixture("scenes/Broken.scene.json")], _noDisplay);
+
+        Assert.Equal(1, outcome.ExitCode);
+        Assert.Contains(" at Hueburst.Engine.SceneFiles.", LogFile.Read(data.Path));
+        Assert.DoesNotContain(" at Hueburst.", outcome.Output + outcome.Error);
+    }
+
+    private static string[] Fill(string[] args, string tmp, string data) =>
+        args.Select(a => a.Replace("{data}", data).Replace("{tmp}", tmp)).ToArray();
+
+    private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+}
