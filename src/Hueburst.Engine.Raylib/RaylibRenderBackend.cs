@@ -12,6 +12,8 @@ namespace Hueburst.Engine.Raylib;
 /// </summary>
 public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 {
+    private const int GL_ONE = 1, GL_SRC_ALPHA = 0x0302, GL_ONE_MINUS_SRC_ALPHA = 0x0303, GL_FUNC_ADD = 0x8006;
+
     private readonly RaylibTextures textures = new();
     private readonly RaylibFonts fonts;
     private readonly Utf8Scratch utf8 = new();
@@ -139,9 +141,18 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     public void SetRenderTarget(RenderTargetHandle target)
     {
         if (target == activeTarget) return;
-        if (!activeTarget.IsNone) RL.EndTextureMode();
+        if (!activeTarget.IsNone)
+        {
+            RL.EndBlendMode();
+            RL.EndTextureMode();
+        }
         activeTarget = target;
-        if (!target.IsNone) RL.BeginTextureMode(textures.Target(target));
+        if (target.IsNone) return;
+        RL.BeginTextureMode(textures.Target(target));
+        // A target's alpha is read back: compose it as "over" (a + dst·(1 − a)), as the headless
+        // raster does, instead of the library's default that squares the alpha of the first layer.
+        Rlgl.SetBlendFactorsSeparate(GL_SRC_ALPHA, GL_ONE_MINUS_SRC_ALPHA, GL_ONE, GL_ONE_MINUS_SRC_ALPHA, GL_FUNC_ADD, GL_FUNC_ADD);
+        RL.BeginBlendMode(BlendMode.CustomSeparate);
     }
 
     public void Clear(Core.Color color) => RL.ClearBackground(color.ToNative());

@@ -1,5 +1,6 @@
 using Hueburst.Engine;
 using Hueburst.Engine.Assets;
+using Hueburst.Engine.Rendering;
 using Hueburst.Engine.SceneFiles;
 using Hueburst.Engine.Services;
 using Hueburst.Engine.Services.Ads;
@@ -36,6 +37,7 @@ public static class GameSetup
     {
         PrefsManager.Use(preferences);
         NavigationManager.UseLoader(new EngineSceneLoader(world.Scenes));
+        if (world.Services.TryGet<RenderSystem>() is { } render) TextureUtils.UseRenderSystem(render);
         world.Assets.RegisterLoader(new[] { ".json" }, CatalogueLoader.LoadFile);
         if (world.Services.TryGet<IHaptics>() is null) world.Services.Set<IHaptics>(new RecordingHaptics());
         if (world.Services.TryGet<GameSettings>() is null) world.Services.Set(GameSettings.Load(world.Assets));
@@ -59,5 +61,6 @@ public static class GameSetup
         GameMassage.instance = null;
         NavigationManager.ResetHistory();
         NavigationController.ResetSharedState();
+        TextureUtils.ResetRenderSystem();
     }
 }

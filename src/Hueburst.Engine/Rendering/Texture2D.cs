@@ -151,6 +151,13 @@ public sealed class Texture2D : Texture
         handle = TextureHandle.None;
     }
 
+    /// <summary>Binds a texture made without a device to <paramref name="dev"/>; one bound elsewhere is refused.</summary>
+    internal void BindTo(IRenderBackend dev)
+    {
+        device ??= dev;
+        if (device != dev) throw new InvalidOperationException($"Texture '{Name}' belongs to another device.");
+    }
+
     internal override TextureHandle HandleFor(IRenderBackend dev)
     {
         if (device is null) device = dev;

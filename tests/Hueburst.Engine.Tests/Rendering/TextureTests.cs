@@ -115,4 +115,57 @@ public class TextureTests
         Assert.Same(device, t.Device);
         Assert.Equal(1, device.LiveTextureCount);
     }
+
+    [Fact]
+    public void The_render_system_reads_pixels_into_a_texture_made_without_a_device()
+    {
+        var target = render.CreateRenderTexture(2, 2, 0);
+        render.ActiveTarget = target;
+        render.Clear(new Color(0, 0, 1));
+        var t = new Texture2D(2, 2);
+
+        render.ReadPixels(t, new PixelRect(0, 0, 2, 2), 0, 0);
+
+        Assert.Same(device, t.Device);
+        Assert.Equal(new Color(0, 0, 1), t.GetPixel(1, 1));
+    }
+
+    public static TheoryData<float, float, float, float, float, float, float, float, int, int> PixelMatrices() => new()
+    {
+        // matrix left, right, bottom, top; drawn rect x0, y0, x1, y1 → covered target pixels x1, y1 (of 20×10, from 0,0)
+        { 0, 20, 10, 0, 0, 0, 5, 5, 5, 5 },     // the target's own pixels
+        { 0, 2, 1, 0, 0, 0, 1, 1, 10, 10 },     // halves: one unit is half the width, all the height
+        { 0, 1, 1, 0, 0, 0, 0.25f, 0.5f, 5, 5 },
+    };
+
+    [Theory]
+    [MemberData(nameof(PixelMatrices))]
+    public void A_pixel_matrix_maps_drawing_units_onto_the_active_target(float left, float right, float bottom, float top,
+        float x0, float y0, float x1, float y1, int coveredWidth, int coveredHeight)
+    {
+        var white = render.CreateTexture(1, 1);
+        white.Fill(Color.White);
+        var target = render.CreateRenderTexture(20, 10, 0);
+        render.ActiveTarget = target;
+        render.Clear(Color.Black);
+
+        render.PushMatrix();
+        render.LoadPixelMatrix(left, right, bottom, top);
+        render.DrawTexture(new Rect(x0, y0, x1 - x0, y1 - y0), white, new Rect(0, 0, 1, 1));
+        render.PopMatrix();
+        var copy = render.CreateTexture(20, 10);
+        copy.ReadPixels(new PixelRect(0, 0, 20, 10), 0, 0);
+
+        Assert.Equal(System.Numerics.Matrix3x2.Identity, render.DrawingMatrix);
+        Assert.Equal(Color.White, copy.GetPixel(coveredWidth - 1, coveredHeight - 1));
+        if (coveredWidth < 20) Assert.Equal(Color.Black, copy.GetPixel(coveredWidth, 0));
+        if (coveredHeight < 10) Assert.Equal(Color.Black, copy.GetPixel(0, coveredHeight));
+    }
+
+    [Fact]
+    public void Popping_a_matrix_that_was_not_pushed_is_refused()
+    {
+        Assert.Throws<InvalidOperationException>(render.PopMatrix);
+        Assert.Throws<ArgumentException>(() => render.LoadPixelMatrix(0, 0, 1, 0));
+    }
 }
