@@ -134,6 +134,14 @@ public sealed class World
     public SceneObject Instantiate(SceneObject template, SceneObject? parent = null) =>
         ObjectCloner.Clone(this, template, parent);
 
+    /// <summary>Copies a component's object under a parent, keeping its local placement; returns the copied component.</summary>
+    public T Instantiate<T>(T template, SceneObject? parent = null) where T : Component
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        if (template.IsDestroyed) throw new ArgumentException("A destroyed component cannot be copied.", nameof(template));
+        return ObjectCloner.CloneComponent(this, template, parent);
+    }
+
     internal void ObjectDestroyed(SceneObject obj)
     {
         Tweens.KillObject(obj);

@@ -12,9 +12,19 @@ internal static class ObjectCloner
     private static readonly MethodInfo memberwiseClone =
         typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
 
-    public static SceneObject Clone(World world, SceneObject template, SceneObject? parent)
+    public static SceneObject Clone(World world, SceneObject template, SceneObject? parent) =>
+        Clone(world, template, parent, new Dictionary<object, object>(ReferenceEqualityComparer.Instance));
+
+    /// <summary>Copies the component's object subtree and returns the copy of the component itself.</summary>
+    public static T CloneComponent<T>(World world, T template, SceneObject? parent) where T : Component
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        Clone(world, template.SceneObject, parent, map);
+        return (T)map[template];
+    }
+
+    private static SceneObject Clone(World world, SceneObject template, SceneObject? parent, Dictionary<object, object> map)
+    {
         world.Lifecycle.Suspend();
         try
         {

@@ -229,6 +229,23 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Instantiating_a_component_copies_its_whole_object_and_returns_the_copied_component()
+    {
+        var template = World.CreateObject("template");
+        World.CreateObject("inner", template);
+        template.AddComponent<RefHolder>();
+        var second = template.AddComponent<RefHolder>();
+        var parent = World.CreateObject("parent");
+
+        var copied = World.Instantiate(second, parent);
+
+        Assert.NotSame(second, copied);
+        Assert.Same(parent, copied.SceneObject.Parent);
+        Assert.Same(copied, copied.SceneObject.Components.OfType<RefHolder>().Last());
+        Assert.NotNull(copied.SceneObject.FindChild("inner"));
+    }
+
+    [Fact]
     public void A_copy_does_not_carry_the_originals_code_subscriptions()
     {
         var template = World.CreateObject("template", new Hueburst.Engine.UI.RectTransform());
