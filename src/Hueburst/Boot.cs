@@ -51,6 +51,7 @@ public static class Boot
                 FirstScene = scene?.ScenePath,
                 Preferences = preferences,
                 Services = services,
+                Offline = options.Offline,
             };
         }
         catch
@@ -86,11 +87,12 @@ public static class Boot
     /// </summary>
     public static FirstSceneCheck StartGame(World world, BootParts parts)
     {
-        // The program's own outside world: the real HTTP probe, and the push inbox in the data folder.
-        world.Services.Set<INetwork>(new HttpNetwork());
+        // The program's own outside world: the real HTTP probe (none offline), and the push inbox in the data folder.
+        world.Services.Set<INetwork>(parts.Offline ? new OfflineNetwork() : new HttpNetwork());
         world.Services.Set(new PushClient(world, parts.DataFolder));
         world.Services.Set<IUrlOpener>(new ProcessUrlOpener(world.Log));
         GameSetup.Install(world, parts.Preferences);
+        LogNetworkUse(world, parts.Offline);
         var scene = parts.FirstScene ?? world.Scenes.BuildList.PathAt(0);
         if (scene is null) world.Log.Info("The build list names no scenes; there is nothing to show.");
         else
@@ -99,6 +101,15 @@ public static class Boot
             return new FirstSceneCheck(world, scene, world.Scenes.LoadSceneAsync(scene));
         }
         return new FirstSceneCheck(world, null, null);
+    }
+
+    /// <summary>One line saying whether the game will contact the probe address, and how to stop it.</summary>
+    private static void LogNetworkUse(World world, bool offline)
+    {
+        var address = world.Services.Get<Hueburst.Services.GameSettings>().Probe.Address;
+        if (offline) world.Log.Info("Offline (--offline): no network request is made.");
+        else if (address.Length == 0) world.Log.Info("The probe address in settings.json is empty: no network request is made.");
+        else world.Log.Info($"The connectivity probe will fetch {address} (--offline turns it off).");
     }
 
     private static BuildList ReadBuildList(AssetStore assets, ILog log)

@@ -19,6 +19,9 @@ public sealed class BootParts : IDisposable
     /// <summary>The scene path --scene asked to start at; null starts at build index 0.</summary>
     public string? FirstScene { get; init; }
     public required JsonPreferenceStore Preferences { get; init; }
+
+    /// <summary>--offline: the world gets a network that sends nothing.</summary>
+    public bool Offline { get; init; }
     public required ServiceRegistry Services { get; init; }
 
     public void Dispose()

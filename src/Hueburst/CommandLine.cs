@@ -102,9 +102,14 @@ public static class CommandLine
             HelpName = "path",
         };
 
+        var offline = new Option<bool>("--offline")
+        {
+            Description = "Make no network request at all: the connectivity probe is off, so no adverts are requested.",
+        };
+
         var root = new RootCommand("Hueburst: a colour-matching reaction game. Tap the circle of the target colour before the clock runs out.")
         {
-            dataDir, seed, width, height, fullscreen, headless, frames, seconds, screenshot, screenshotAfter, scene,
+            dataDir, seed, width, height, fullscreen, headless, frames, seconds, screenshot, screenshotAfter, scene, offline,
         };
 
         root.Validators.Add(result =>
@@ -166,6 +171,7 @@ public static class CommandLine
             Screenshot = parse.GetValue(screenshot),
             ScreenshotAfter = parse.GetValue(screenshotAfter),
             Scene = parse.GetValue(scene),
+            Offline = parse.GetValue(offline),
         }));
         return root;
     }

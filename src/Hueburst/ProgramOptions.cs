@@ -18,4 +18,7 @@ public sealed record ProgramOptions
 
     /// <summary>A scene path under assets/scenes to start at instead of build index 0.</summary>
     public string? Scene { get; init; }
+
+    /// <summary>No network traffic at all: the probe answers "offline" without a request.</summary>
+    public bool Offline { get; init; }
 }

@@ -32,6 +32,21 @@ public sealed class ProgramStartTests
         Assert.Contains("probe scene started", LogFile.Read(data.Path));
     }
 
+    /// <summary>The real menu boots its managers, whose probe finds the network switched off and asks nothing.</summary>
+    [Fact]
+    public void Offline_the_main_menu_runs_and_the_log_says_no_network_request_is_made()
+    {
+        using var data = new TempFolder();
+
+        var outcome = ProgramRunner.Run(["--headless", "--seconds", "3", "--data-dir", data.Path, ProgramRunner.OFFLINE], _noDisplay);
+
+        Assert.True(outcome.ExitCode == 0, outcome.Error);
+        var log = LogFile.Read(data.Path);
+        Assert.Contains("Offline (--offline): no network request is made.", log);
+        Assert.DoesNotContain("connectivity probe will fetch", log);
+        Assert.Contains("Starting at scene '00_Game/00_Scenes/00_MainMenu'", log);
+    }
+
     [Fact]
     public void A_first_scene_that_does_not_load_stops_the_program_with_its_reason_logged()
     {

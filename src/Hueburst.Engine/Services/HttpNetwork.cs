@@ -4,12 +4,14 @@ using System.Text;
 namespace Hueburst.Engine.Services;
 
 /// <summary>
-/// The real network: reachability from the machine's interfaces and a blocking HTTP GET
-/// that reads the start of the body once.
+/// The real network: reachability from the machine's interfaces and an HTTP GET that reads the
+/// start of the body once. The asynchronous forms run the blocking ones on a pool thread, so
+/// nothing of a request (not even making the HTTP client, which loads its libraries) happens on
+/// the caller's thread.
 /// </summary>
 public sealed class HttpNetwork : INetwork, IDisposable
 {
-    private readonly HttpClient client;
+    private readonly Lazy<HttpClient> client;
     private readonly Func<bool> reachability;
 
     /// <param name="reachability">Answers <see cref="IsReachable"/>; the machine's interfaces when null.</param>
@@ -17,12 +19,18 @@ public sealed class HttpNetwork : INetwork, IDisposable
     public HttpNetwork(Func<bool>? reachability = null, HttpMessageHandler? handler = null)
     {
         this.reachability = reachability ?? HasNonLoopbackInterfaceUp;
-        client = handler is null ? new HttpClient() : new HttpClient(handler, disposeHandler: true);
-        // Each request carries its own time-out.
-        client.Timeout = Timeout.InfiniteTimeSpan;
+        client = new Lazy<HttpClient>(() => new HttpClient(handler ?? new HttpClientHandler(), disposeHandler: true)
+        {
+            // Each request carries its own time-out.
+            Timeout = Timeout.InfiniteTimeSpan,
+        });
     }
 
     public bool IsReachable => reachability();
+
+    public Task<bool> IsReachableAsync() => Task.Run(() => IsReachable);
+
+    public Task<HttpProbeResult> GetAsync(string url, int maxChars, TimeSpan timeout) => Task.Run(() => Get(url, maxChars, timeout));
 
     /// <summary>
     /// Sends a GET and reads up to <paramref name="maxChars"/> characters of the body as UTF-8
@@ -42,7 +50,7 @@ public sealed class HttpNetwork : INetwork, IDisposable
         try
         {
             using var request = new HttpRequestMessage(HttpMethod.Get, uri);
-            using var response = client.Send(request, HttpCompletionOption.ResponseHeadersRead, cancel.Token);
+            using var response = client.Value.Send(request, HttpCompletionOption.ResponseHeadersRead, cancel.Token);
             // A stalled body read is not cancellable on its own; closing the response ends it.
             using var stop = cancel.Token.Register(response.Dispose);
             using var reader = new StreamReader(response.Content.ReadAsStream(cancel.Token), Encoding.UTF8);
@@ -56,7 +64,10 @@ public sealed class HttpNetwork : INetwork, IDisposable
         }
     }
 
-    public void Dispose() => client.Dispose();
+    public void Dispose()
+    {
+        if (client.IsValueCreated) client.Value.Dispose();
+    }
 
     private static bool HasNonLoopbackInterfaceUp()
     {

@@ -118,12 +118,24 @@ public sealed partial class MainmenuController : Behaviour
         music_Button!.OnClick.AddListener(MusicClicked);
     }
 
-    /// <summary>Asks for each advert kind that is not loaded, probing the network only for those.</summary>
+    /// <summary>
+    /// Probes the network once for each advert kind that is not loaded, and requests it when its
+    /// answer comes back online, the banner before the interstitial. A kind that has loaded while
+    /// its probe was out is not requested again.
+    /// </summary>
     private static void RequestMissingAdverts()
     {
         var ads = AdsManager.instance!;
-        if (!ads.isBannerLoaded && CheckerManager.IsInternetConnected()) ads.RequestBanner();
-        if (!ads.isinterstitialLoaded && CheckerManager.IsInternetConnected()) ads.RequestInterstitial();
+        if (!ads.isBannerLoaded)
+            CheckerManager.IsInternetConnected(online =>
+            {
+                if (online && AdsManager.instance is { isBannerLoaded: false } manager) manager.RequestBanner();
+            });
+        if (!ads.isinterstitialLoaded)
+            CheckerManager.IsInternetConnected(online =>
+            {
+                if (online && AdsManager.instance is { isinterstitialLoaded: false } manager) manager.RequestInterstitial();
+            });
     }
 
     /// <summary>Counts later showings toward the rate prompt and opens it over the menu on the fifth.</summary>

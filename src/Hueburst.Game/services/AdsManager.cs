@@ -13,7 +13,9 @@ namespace Hueburst.Services;
 /// The maker's ids come from the settings file unless the scene set them; the test units are the
 /// ad network's published samples. The test switch is on when either the scene or the settings
 /// turn it on. The client raises its events on the main thread,
-/// so the handlers touch the flags and start requests directly.
+/// so the handlers touch the flags and start requests directly. Requests that wait for the
+/// connectivity probe are made when its answer is applied (see <see cref="CheckerManager"/>):
+/// at start the banner, then the interstitial.
 /// </summary>
 public sealed partial class AdsManager : Behaviour
 {
@@ -66,11 +68,12 @@ public sealed partial class AdsManager : Behaviour
     {
         if (instance != this) return;
         Client.Initialize(_ => { });
-        if (CheckerManager.IsInternetConnected())
+        CheckerManager.IsInternetConnected(online =>
         {
+            if (!online || instance != this) return;
             RequestBanner();
             RequestInterstitial();
-        }
+        });
     }
 
     protected override void OnDestroy()
@@ -142,12 +145,15 @@ public sealed partial class AdsManager : Behaviour
         interstitial.Destroy();
     }
 
-    /// <summary>After a closed interstitial: replace it, if the Internet is reachable.</summary>
+    /// <summary>After a closed interstitial: replace it once the probe has found the Internet reachable.</summary>
     public void FinishedInterstitial()
     {
         World.Log.Info("Interstitial Callback");
         DestroyInterstitial();
-        if (CheckerManager.IsInternetConnected()) RequestInterstitial();
+        CheckerManager.IsInternetConnected(online =>
+        {
+            if (online && instance == this) RequestInterstitial();
+        });
     }
 
     /// <summary>The maker's ids that the scene left unset, and the test switch, come from the settings file.</summary>

@@ -7,8 +7,18 @@ namespace Hueburst.Services;
 /// Keeps the screen awake for the whole run, tells whether the Internet can really be reached
 /// (by fetching the start of a known page and looking for a marker in it), and holds two
 /// process-wide flags. One instance lives for the whole process; later copies remove themselves.
-/// The probe blocks the frame: the time-out is kept short so a dead network costs at most
-/// <see cref="PROBE_TIMEOUT_SECONDS"/> seconds.
+///
+/// The probe never holds a frame:
+///   - <see cref="IsInternetConnected"/> starts a fresh probe and returns at once; nothing is cached,
+///     so each call is one request (none when the network reports no reachability at all).
+///   - The probe runs beside the main thread (reachability, then the GET with its
+///     <see cref="PROBE_TIMEOUT_SECONDS"/> s limit); every failure, the time-out included, is a "no".
+///   - Its answer is applied on the main thread in this component's update: <see cref="isInternet"/>
+///     is set, then the caller's continuation runs. Answers are applied in the order the probes
+///     were asked, so requests that follow them keep their order even when a later probe
+///     comes back first.
+///   - An empty probe address means offline: the answer is "no" and nothing touches the network.
+///   - Answers still out when the instance is destroyed are dropped.
 /// </summary>
 public sealed class CheckerManager : Behaviour
 {
@@ -23,7 +33,7 @@ public sealed class CheckerManager : Behaviour
     /// <summary>The surviving instance; empty until the first one wakes.</summary>
     public static CheckerManager? Instance;
 
-    /// <summary>The answer of the last <see cref="IsInternetConnected"/> call.</summary>
+    /// <summary>The last answer applied by a probe.</summary>
     public static bool isInternet;
 
     /// <summary>False until the main menu has played its opening once in this process.</summary>
@@ -31,6 +41,8 @@ public sealed class CheckerManager : Behaviour
 
     /// <summary>Kept for a game-backend client; nothing in the game sets or reads it.</summary>
     public bool isXtralifeInstalled;
+
+    private readonly Queue<(Task<bool> Answer, Action<bool> Then)> pending = new();
 
     protected override void Awake()
     {
@@ -52,8 +64,21 @@ public sealed class CheckerManager : Behaviour
         DesktopKeepAwake.Apply(World.Log);
     }
 
+    /// <summary>Applies the answers that have come back, oldest probe first; stops at the first still out.</summary>
+    protected override void Update()
+    {
+        while (pending.Count > 0 && pending.Peek().Answer.IsCompleted)
+        {
+            var (answer, then) = pending.Dequeue();
+            var connected = answer.IsCompletedSuccessfully && answer.Result;
+            isInternet = connected;
+            then(connected);
+        }
+    }
+
     protected override void OnDestroy()
     {
+        pending.Clear();
         // Frees the slot so a later world (a new test, say) can register its own manager.
         if (Instance == this) Instance = null;
     }
@@ -62,43 +87,55 @@ public sealed class CheckerManager : Behaviour
 
     public bool IsXtralifeInstalled() => isXtralifeInstalled;
 
-    /// <summary>True when the machine has some network and the probe page came back with its marker.
-    /// Makes no request when there is no network at all. Blocks until the probe is done.</summary>
-    public static bool IsInternetConnected()
+    /// <summary>Probes whether the machine has some network and the probe page comes back with its marker;
+    /// <paramref name="answered"/> gets the answer on the main thread at a later frame step.</summary>
+    public static void IsInternetConnected(Action<bool> answered)
     {
+        ArgumentNullException.ThrowIfNull(answered);
         var manager = Current();
-        bool connected;
-        if (!manager.Network.IsReachable)
-        {
-            connected = false;
-        }
-        else
-        {
-            var probe = manager.World.Services.Get<GameSettings>().Probe;
-            var html = GetHtmlFromUri(probe.Address);
-            connected = html != "" && html.Contains(probe.Marker, StringComparison.Ordinal);
-        }
-        isInternet = connected;
-        return connected;
+        var probe = manager.World.Services.Get<GameSettings>().Probe;
+        manager.pending.Enqueue((Probe(manager.Network, probe), answered));
     }
+
+    /// <summary>Whether a probe's answer has not been applied yet.</summary>
+    public static bool IsProbing => Instance is { } manager && manager.pending.Count > 0;
 
     /// <summary>
     /// The first 80 characters of the page at <paramref name="resource"/>, from a single read and
     /// padded with NUL characters where the read delivered fewer; the empty string when the
     /// request fails in any way or the status is outside 200 to 298. An address that is not
-    /// HTTP(S) is the caller's error and throws <see cref="ArgumentException"/>.
+    /// HTTP(S) is the caller's error and throws <see cref="ArgumentException"/> at once.
+    /// The request runs beside the caller.
     /// </summary>
-    public static string GetHtmlFromUri(string resource)
+    public static Task<string> GetHtmlFromUri(string resource)
     {
         ArgumentNullException.ThrowIfNull(resource);
         if (!Uri.TryCreate(resource, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
             throw new ArgumentException($"\"{resource}\" is not an HTTP or HTTPS address.", nameof(resource));
-        var network = Current().Network;
+        return PageStart(Current().Network, resource);
+    }
 
+    private static async Task<bool> Probe(INetwork network, ProbeSettings probe)
+    {
+        if (probe.Address.Length == 0) return false;
+        try
+        {
+            if (!await network.IsReachableAsync().ConfigureAwait(false)) return false;
+        }
+        catch (Exception)
+        {
+            return false;
+        }
+        var html = await PageStart(network, probe.Address).ConfigureAwait(false);
+        return html != "" && html.Contains(probe.Marker, StringComparison.Ordinal);
+    }
+
+    private static async Task<string> PageStart(INetwork network, string resource)
+    {
         HttpProbeResult response;
         try
         {
-            response = network.Get(resource, PAGE_START_LENGTH, _probeTimeout);
+            response = await network.GetAsync(resource, PAGE_START_LENGTH, _probeTimeout).ConfigureAwait(false);
         }
         catch (Exception)
         {

@@ -46,5 +46,5 @@ public sealed record StoreSettings(string PackageId, string IosStoreHost);
 /// <summary>The maker's social accounts: the Facebook page number, the numeric Twitter id and the Instagram user name.</summary>
 public sealed record SocialSettings(string FacebookPageId, string TwitterUserId, string InstagramUserName);
 
-/// <summary>The connectivity probe: a plain HTTP page and a text its first 80 characters always hold.</summary>
+/// <summary>The connectivity probe: a plain HTTP page and a text its first 80 characters always hold. An empty address means offline.</summary>
 public sealed record ProbeSettings(string Address, string Marker);

@@ -5,7 +5,7 @@ namespace Hueburst.Services;
 /// <summary>
 /// Parses the settings file, checking all of it: every key present with the right type, no key
 /// that is not known (a misspelt key would otherwise be silently ignored), texts not blank, the
-/// probe address an HTTP(S) URL. Errors name the file and the key, e.g. "settings.json: "ads.bannerUnitId" is missing".
+/// probe address an HTTP(S) URL or empty (no probe: offline). Errors name the file and the key, e.g. "settings.json: "ads.bannerUnitId" is missing".
 /// </summary>
 public static class GameSettingsReader
 {
@@ -43,9 +43,16 @@ public static class GameSettingsReader
                     ads.Flag("useTestAds")),
                 Store = new StoreSettings(store.Text("packageId"), store.Text("iosStoreHost")),
                 Social = new SocialSettings(social.Text("facebookPageId"), social.Text("twitterUserId"), social.Text("instagramUserName")),
-                Probe = new ProbeSettings(probe.HttpAddress("address"), probe.Text("marker")),
+                Probe = ReadProbe(probe),
             };
         }
+    }
+
+    /// <summary>An empty address turns the probe off (the game stays offline); then the marker may be empty too.</summary>
+    private static ProbeSettings ReadProbe(Section probe)
+    {
+        if (probe.IsEmptyText("address")) return new ProbeSettings("", probe.IsEmptyText("marker") ? "" : probe.Text("marker"));
+        return new ProbeSettings(probe.HttpAddress("address"), probe.Text("marker"));
     }
 
     /// <summary>One JSON object of the file, with its dotted path for messages.</summary>
@@ -74,6 +81,10 @@ public static class GameSettingsReader
             if (string.IsNullOrWhiteSpace(text)) throw Error($"\"{Key(key)}\" is empty");
             return text;
         }
+
+        /// <summary>True when the key holds the empty text (a missing key or another type is left to <see cref="Text"/> to report).</summary>
+        public bool IsEmptyText(string key) =>
+            element.TryGetProperty(key, out var value) && value.ValueKind == JsonValueKind.String && value.GetString()!.Length == 0;
 
         public bool Flag(string key)
         {

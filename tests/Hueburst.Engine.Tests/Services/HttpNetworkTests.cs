@@ -102,6 +102,27 @@ public class HttpNetworkTests
         Assert.Equal(reachable, network.IsReachable);
     }
 
+    /// <summary>The asynchronous forms return while the request (and the reachability check) still waits on the handler.</summary>
+    [Fact]
+    public async Task The_asynchronous_forms_return_before_the_request_is_answered()
+    {
+        using var release = new ManualResetEventSlim();
+        using var network = new HttpNetwork(() => release.Wait(TimeSpan.FromSeconds(10)), new ScriptedHandler(_ =>
+        {
+            release.Wait(TimeSpan.FromSeconds(10));
+            return Answer(200, new MemoryStream("<html>"u8.ToArray()));
+        }));
+
+        var reachable = network.IsReachableAsync();
+        var page = network.GetAsync("http://probe.test/", 80, _generous);
+        var returnedEarly = !reachable.IsCompleted && !page.IsCompleted;
+        release.Set();
+
+        Assert.True(returnedEarly);
+        Assert.True(await reachable);
+        Assert.Equal(new HttpProbeResult(200, "<html>"), await page);
+    }
+
     [Fact]
     public async Task A_real_request_to_a_local_server_reads_status_and_body()
     {

@@ -50,6 +50,6 @@ public sealed class CheckerManagerLifecycleTests
     public void Without_a_manager_the_probe_is_a_set_up_error()
     {
         _ = new ServicesHost(new RecordingNetwork());
-        Assert.Throws<InvalidOperationException>(() => CheckerManager.IsInternetConnected());
+        Assert.Throws<InvalidOperationException>(() => CheckerManager.IsInternetConnected(_ => { }));
     }
 }

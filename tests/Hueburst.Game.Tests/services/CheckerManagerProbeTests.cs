@@ -21,21 +21,37 @@ public sealed class CheckerManagerProbeTests
 
     private static string Padded(string body) => body + new string('\0', CheckerManager.PAGE_START_LENGTH - body.Length);
 
+    /// <summary>Asks the probe and runs frames (pausing between them for the real network) until its answer is applied.</summary>
+    internal static bool Answer(ServicesHost host)
+    {
+        bool? answer = null;
+        CheckerManager.IsInternetConnected(a => answer = a);
+        var safety = Stopwatch.StartNew();
+        while (answer is null)
+        {
+            host.Host.RunFrame();
+            if (answer is not null) break;
+            if (safety.Elapsed > TimeSpan.FromSeconds(20)) throw new TimeoutException("The probe was never answered.");
+            Thread.Sleep(1);
+        }
+        return answer.Value;
+    }
+
     [Theory]
     [InlineData(199, false)]
     [InlineData(200, true)]
     [InlineData(298, true)]
     [InlineData(299, false)]
     [InlineData(404, false)]
-    public void Only_statuses_200_to_298_give_the_page(int status, bool success)
+    public async Task Only_statuses_200_to_298_give_the_page(int status, bool success)
     {
         var page = $"<html><title>{MARKER}</title>";
         using var server = LocalHttpServer.Answering(status, page);
         using var network = new HttpNetwork(() => true);
-        Online(server, network);
+        var host = Online(server, network);
 
-        Assert.Equal(success ? Padded(page) : "", CheckerManager.GetHtmlFromUri(server.Url));
-        Assert.Equal(success, CheckerManager.IsInternetConnected());
+        Assert.Equal(success ? Padded(page) : "", await CheckerManager.GetHtmlFromUri(server.Url));
+        Assert.Equal(success, Answer(host));
         Assert.Equal(success, CheckerManager.isInternet);
     }
 
@@ -48,27 +64,28 @@ public sealed class CheckerManagerProbeTests
     [InlineData(298, true)]
     [InlineData(299, false)]
     [InlineData(302, false)]
-    public void The_status_window_holds_for_any_answer_the_network_reports(int status, bool success)
+    public async Task The_status_window_holds_for_any_answer_the_network_reports(int status, bool success)
     {
         var network = new RecordingNetwork { Responder = _ => new HttpProbeResult(status, MARKER) };
         var host = new ServicesHost(network, TestSettings.WithProbe("http://probe.test/", MARKER));
         host.AddManager<CheckerManager>("checker");
 
-        Assert.Equal(success ? Padded(MARKER) : "", CheckerManager.GetHtmlFromUri("http://probe.test/"));
+        Assert.Equal(success ? Padded(MARKER) : "", await CheckerManager.GetHtmlFromUri("http://probe.test/"));
+        Assert.Equal(success, Answer(host));
     }
 
     [Fact]
-    public void A_short_page_is_padded_with_NUL_to_80_characters_and_its_marker_is_found()
+    public async Task A_short_page_is_padded_with_NUL_to_80_characters_and_its_marker_is_found()
     {
         using var server = LocalHttpServer.Answering(200, MARKER);
         using var network = new HttpNetwork(() => true);
-        Online(server, network);
+        var host = Online(server, network);
 
-        var html = CheckerManager.GetHtmlFromUri(server.Url);
+        var html = await CheckerManager.GetHtmlFromUri(server.Url);
 
         Assert.Equal(CheckerManager.PAGE_START_LENGTH, html.Length);
         Assert.Equal(Padded(MARKER), html);
-        Assert.True(CheckerManager.IsInternetConnected());
+        Assert.True(Answer(host));
     }
 
     [Theory]
@@ -76,26 +93,26 @@ public sealed class CheckerManagerProbeTests
     [InlineData(66, true)]
     [InlineData(67, false)]
     [InlineData(79, false)]
-    public void Only_the_first_80_characters_are_searched_for_the_marker(int markerAt, bool found)
+    public async Task Only_the_first_80_characters_are_searched_for_the_marker(int markerAt, bool found)
     {
         var page = new string('x', markerAt) + MARKER + new string('y', 200);
         using var server = LocalHttpServer.Answering(200, page);
         using var network = new HttpNetwork(() => true);
-        Online(server, network);
+        var host = Online(server, network);
 
-        Assert.Equal(page[..CheckerManager.PAGE_START_LENGTH], CheckerManager.GetHtmlFromUri(server.Url));
-        Assert.Equal(found, CheckerManager.IsInternetConnected());
+        Assert.Equal(page[..CheckerManager.PAGE_START_LENGTH], await CheckerManager.GetHtmlFromUri(server.Url));
+        Assert.Equal(found, Answer(host));
     }
 
     [Fact]
-    public void A_server_that_never_answers_costs_the_time_out_and_gives_an_empty_page()
+    public async Task A_server_that_never_answers_costs_the_time_out_and_gives_an_empty_page()
     {
         using var server = LocalHttpServer.Silent();
         using var network = new HttpNetwork(() => true);
         Online(server, network);
         var clock = Stopwatch.StartNew();
 
-        var html = CheckerManager.GetHtmlFromUri(server.Url);
+        var html = await CheckerManager.GetHtmlFromUri(server.Url);
 
         Assert.Equal("", html);
         Assert.Equal(1, server.Requests);
@@ -107,16 +124,16 @@ public sealed class CheckerManagerProbeTests
     {
         using var server = LocalHttpServer.Answering(200, MARKER);
         using var network = new HttpNetwork(() => false);
-        Online(server, network);
+        var host = Online(server, network);
         CheckerManager.isInternet = true;
 
-        Assert.False(CheckerManager.IsInternetConnected());
+        Assert.False(Answer(host));
         Assert.False(CheckerManager.isInternet);
         Assert.Equal(0, server.Requests);
     }
 
     [Fact]
-    public void A_closed_port_gives_an_empty_page()
+    public async Task A_closed_port_gives_an_empty_page()
     {
         string url;
         using (var closed = LocalHttpServer.Answering(200, MARKER)) url = closed.Url;
@@ -124,8 +141,8 @@ public sealed class CheckerManagerProbeTests
         var host = new ServicesHost(network, TestSettings.WithProbe(url, MARKER));
         host.AddManager<CheckerManager>("checker");
 
-        Assert.Equal("", CheckerManager.GetHtmlFromUri(url));
-        Assert.False(CheckerManager.IsInternetConnected());
+        Assert.Equal("", await CheckerManager.GetHtmlFromUri(url));
+        Assert.False(Answer(host));
     }
 
     [Theory]
@@ -138,7 +155,7 @@ public sealed class CheckerManagerProbeTests
         var host = new ServicesHost(network);
         host.AddManager<CheckerManager>("checker");
 
-        Assert.Throws<ArgumentException>(() => CheckerManager.GetHtmlFromUri(address));
+        Assert.Throws<ArgumentException>(() => { _ = CheckerManager.GetHtmlFromUri(address); });
         Assert.Empty(network.Requests);
     }
 
@@ -150,7 +167,7 @@ public sealed class CheckerManagerProbeTests
         host.AddManager<CheckerManager>("checker");
         network.Responder = _ => new HttpProbeResult(200, "<title>" + host.Settings.Probe.Marker + "</title>");
 
-        Assert.True(CheckerManager.IsInternetConnected());
+        Assert.True(Answer(host));
 
         var request = Assert.Single(network.Requests);
         Assert.Equal(host.Settings.Probe.Address, request.Url);

@@ -33,6 +33,8 @@ public sealed class GameSettingsTests
         { "switch as text", s => s["ads"]!["useTestAds"] = "yes", "\"ads.useTestAds\" must be true or false" },
         { "id as number", s => s["social"]!["twitterUserId"] = 12345, "\"social.twitterUserId\" must be a text" },
         { "blank marker", s => s["probe"]!["marker"] = "  ", "\"probe.marker\" is empty" },
+        { "blank probe address", s => s["probe"]!["address"] = " ", "\"probe.address\" is empty" },
+        { "empty address, no marker", s => { s["probe"]!["address"] = ""; s["probe"]!.AsObject().Remove("marker"); }, "\"probe.marker\" is missing" },
         { "probe not http", s => s["probe"]!["address"] = "ftp://example.com/", "\"probe.address\" must be an http:// or https:// address" },
         { "misspelt key", s => s["store"]!["packageID"] = "x", "\"store.packageID\" is not a known setting" },
         { "section as list", s => s["social"] = new JsonArray(), "\"social\" must be an object" },
@@ -49,6 +51,20 @@ public sealed class GameSettingsTests
 
         Assert.StartsWith("settings.json: ", error.Message, StringComparison.Ordinal);
         Assert.True(error.Message.Contains(message, StringComparison.Ordinal), $"{damage}: {error.Message}");
+    }
+
+    [Theory]
+    [InlineData("", "")]
+    [InlineData("", "Example Domain")]
+    public void An_empty_probe_address_turns_the_probe_off(string address, string marker)
+    {
+        var json = JsonNode.Parse(ShippedJson())!.AsObject();
+        json["probe"]!["address"] = address;
+        json["probe"]!["marker"] = marker;
+
+        var probe = GameSettingsReader.Parse(json.ToJsonString(), "settings.json").Probe;
+
+        Assert.Equal(new ProbeSettings("", marker), probe);
     }
 
     [Theory]

@@ -6,7 +6,7 @@ namespace Hueburst.Game.Tests.Services;
 
 /// <summary>
 /// A tiny HTTP server on 127.0.0.1 for the probe tests: answers every request with one status and
-/// body, or (silent) reads the request and never answers. Serves at most a few connections and
+/// body, or (silent) reads the request, never answers and notes when the client hangs up. Serves at most a few connections and
 /// stops when disposed, so a test can never leave it running.
 /// </summary>
 internal sealed class LocalHttpServer : IDisposable
@@ -18,6 +18,7 @@ internal sealed class LocalHttpServer : IDisposable
     private readonly string? response;
     private readonly Task loop;
     private int requests;
+    private int closedByClient;
 
     private LocalHttpServer(string? response)
     {
@@ -41,6 +42,9 @@ internal sealed class LocalHttpServer : IDisposable
 
     /// <summary>Requests received in full so far.</summary>
     public int Requests => Volatile.Read(ref requests);
+
+    /// <summary>Silent connections the client has given up on (closed) so far.</summary>
+    public int ClosedByClient => Volatile.Read(ref closedByClient);
 
     public void Dispose()
     {
@@ -86,7 +90,18 @@ internal sealed class LocalHttpServer : IDisposable
                 Interlocked.Increment(ref requests);
                 if (response is null)
                 {
-                    await Task.Delay(TimeSpan.FromSeconds(30), stop.Token);
+                    // Say nothing; notice when the client hangs up (at most 30 s).
+                    using var patience = CancellationTokenSource.CreateLinkedTokenSource(stop.Token);
+                    patience.CancelAfter(TimeSpan.FromSeconds(30));
+                    try
+                    {
+                        while (await stream.ReadAsync(buffer, patience.Token) > 0) { }
+                    }
+                    catch (Exception e) when (e is IOException or SocketException)
+                    {
+                        // A reset is a hang-up too.
+                    }
+                    Interlocked.Increment(ref closedByClient);
                     return;
                 }
                 await stream.WriteAsync(Encoding.UTF8.GetBytes(response), stop.Token);

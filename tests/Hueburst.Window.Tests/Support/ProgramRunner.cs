@@ -2,10 +2,12 @@ using System.Diagnostics;
 
 namespace Hueburst.Window.Tests.Support;
 
-/// <summary>Starts the built program as its own process and collects how it ended.</summary>
+/// <summary>Starts the built program as its own process, always offline, and collects how it ended.</summary>
 internal static class ProgramRunner
 {
     public static readonly TimeSpan DEFAULT_TIMEOUT = TimeSpan.FromSeconds(60);
+
+    public const string OFFLINE = "--offline";
 
     public sealed record Outcome(int ExitCode, string Output, string Error);
 
@@ -65,6 +67,8 @@ internal static class ProgramRunner
         };
         info.ArgumentList.Add(program);
         foreach (var a in arguments) info.ArgumentList.Add(a);
+        // A test never lets the program reach past this machine.
+        if (!info.ArgumentList.Contains(OFFLINE)) info.ArgumentList.Add(OFFLINE);
         foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
         {
             if (value is null) info.Environment.Remove(name);
