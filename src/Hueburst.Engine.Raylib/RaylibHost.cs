@@ -52,6 +52,6 @@ public sealed class RaylibHost
         if (screen is null) return;
         screen.Width = window.LogicalWidth;
         screen.Height = window.LogicalHeight;
-        screen.Dpi = 96f * window.DpiScale;
+        screen.Dpi = window.Dpi;
     }
 }

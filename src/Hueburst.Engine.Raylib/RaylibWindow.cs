@@ -1,5 +1,6 @@
 using Hueburst.Engine.Backend;
 using Hueburst.Engine.Diagnostics;
+using Hueburst.Engine.Services;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -57,6 +58,16 @@ public sealed class RaylibWindow : IWindow, IDisposable
         {
             var scale = RL.GetWindowScaleDPI().X;
             return scale > 0 ? scale : 1f;
+        }
+    }
+
+    /// <summary>Dots per window unit and inch of the monitor the window is on, from its physical size; 0 when it reports none.</summary>
+    public float Dpi
+    {
+        get
+        {
+            var monitor = RL.GetCurrentMonitor();
+            return ScreenDensity.FromMonitor(RL.GetMonitorWidth(monitor), RL.GetMonitorPhysicalWidth(monitor), DpiScale);
         }
     }
 

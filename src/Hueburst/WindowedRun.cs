@@ -11,7 +11,7 @@ public static class WindowedRun
         using var window = RaylibWindow.Open(new WindowSettings { Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen }, parts.Log);
         using var render = new RaylibRenderBackend(window);
         var input = new RaylibInputSource();
-        var screen = new ScreenMetrics(window.LogicalWidth, window.LogicalHeight, 96f * window.DpiScale);
+        var screen = new ScreenMetrics(window.LogicalWidth, window.LogicalHeight, window.Dpi);
         var world = Boot.CreateWorld(parts, screen);
         using var audio = RaylibAudio.Open(parts.Log, () => world.Time.TimeSinceStart);
         Boot.InstallPresentation(world, render, input, audio);

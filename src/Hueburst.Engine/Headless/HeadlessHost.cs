@@ -76,6 +76,14 @@ public sealed class HeadlessHost
     public AssetStore Assets { get; }
     public float Step { get; }
 
+    /// <summary>A window resize: the screen figures and the renderer both take the new size.</summary>
+    public void Resize(int width, int height)
+    {
+        Screen.Width = width;
+        Screen.Height = height;
+        Renderer.Resize(width, height);
+    }
+
     public void RunFrame() => World.RunFrame(Step);
 
     public void RunFrames(int count)
@@ -108,6 +116,7 @@ public sealed class HeadlessOptions
     public int Seed { get; init; } = 12345;
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
+    /// <summary>The screen's dots per inch; 0 stands for a platform that does not report it. Tests may also set <see cref="HeadlessHost.Screen"/>'s.</summary>
     public float Dpi { get; init; } = 96f;
     public ILog? Log { get; init; }
     public string? AssetsRoot { get; init; }

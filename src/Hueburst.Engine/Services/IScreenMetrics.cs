@@ -5,6 +5,7 @@ public interface IScreenMetrics
 {
     int Width { get; }
     int Height { get; }
+    /// <summary>Dots per inch, in the same pixels as <see cref="Width"/> and <see cref="Height"/>; 0 when unknown.</summary>
     float Dpi { get; }
 
     /// <summary>Seconds before the screen may sleep; <see cref="SleepTimeout.NEVER_SLEEP"/> keeps it awake.</summary>

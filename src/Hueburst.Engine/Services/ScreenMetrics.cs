@@ -26,10 +26,11 @@ public sealed class ScreenMetrics : IScreenMetrics
         set => height = value >= 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Height cannot be negative.");
     }
 
+    /// <summary>Dots per inch of the screen; 0 when the platform does not know it.</summary>
     public float Dpi
     {
         get => dpi;
-        set => dpi = value > 0 && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Dpi must be a positive number.");
+        set => dpi = value >= 0 && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Dpi must be 0 (unknown) or a positive number.");
     }
 
     public int SleepTimeout { get; set; } = Services.SleepTimeout.SYSTEM_SETTING;

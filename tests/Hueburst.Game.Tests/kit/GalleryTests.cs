@@ -61,7 +61,7 @@ public class GalleryTests
         Assert.True(scroll.Content!.SceneObject.Children.Count >= 30);
 
         Assert.NotNull(game.Find<RawImage>().Texture);
-        Assert.Contains(game.Host.Renderer.Commands, c => c.Kind == DrawKind.Text && c.Text == game.Find<FrameTimeLabel>().Text);
+        Assert.Contains(game.Host.Renderer.Commands, c => c.Kind == DrawKind.Text && c.Text == game.Find<FPSDisplay>().Text);
     }
 
     [Fact]
@@ -178,7 +178,7 @@ public class GalleryTests
     [Fact]
     public void A_warm_frame_allocates_nothing_when_no_text_changes()
     {
-        var label = game.Find<FrameTimeLabel>();
+        var label = game.Find<FPSDisplay>();
         var scroll = (RectTransform)game.Find<ScrollView>().Transform;
         var play = (RectTransform)game.FindObject("PlayButton").Transform;
         // Every frame path once: hovering a button, the wheel over the list, idle frames.

@@ -33,8 +33,8 @@ internal sealed class AdCanvas
 
     public AdCanvas(World world) => this.world = world;
 
-    /// <summary>Points to pixels at the screen's current density.</summary>
-    public float Scale => world.Screen.Dpi / BASE_DPI;
+    /// <summary>Points to pixels at the screen's current density; one to one when the density is unknown.</summary>
+    public float Scale => world.Screen.Dpi > 0 ? world.Screen.Dpi / BASE_DPI : 1f;
 
     /// <summary>Keeps the point size right when the window moves to a screen of another density.</summary>
     public void SyncDensity()

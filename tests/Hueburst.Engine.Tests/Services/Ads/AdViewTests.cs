@@ -12,6 +12,7 @@ public class AdViewTests
     [Theory]
     [InlineData(96f, 320f, 50f)]
     [InlineData(144f, 480f, 75f)]
+    [InlineData(0f, 320f, 50f)] // density unknown: one point per pixel
     public void A_loaded_banner_is_drawn_labelled_centred_on_the_bottom_edge_at_the_screen_density(float dpi, float width, float height)
     {
         var ads = new AdTestWorld(dpi: dpi);
