@@ -55,7 +55,10 @@ public sealed partial class SceneObject
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
 
-    public T AddComponent<T>(T component) where T : Component
+    /// <summary>Adds a component made by the caller and hands it back as its own type.</summary>
+    public T AddComponent<T>(T component) where T : Component => (T)AddComponent((Component)component);
+
+    public Component AddComponent(Component component)
     {
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add a component to destroyed object '{Name}'.");
         component.Attach(this);
