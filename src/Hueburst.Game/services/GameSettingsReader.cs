@@ -1,14 +1,26 @@
 using System.Text.Json;
+using System.Text.RegularExpressions;
+using Hueburst.Engine.Services;
+using Hueburst.Screens;
 
 namespace Hueburst.Services;
 
 /// <summary>
 /// Parses the settings file, checking all of it: every key present with the right type, no key
 /// that is not known (a misspelt key would otherwise be silently ignored), texts not blank, the
-/// probe address an HTTP(S) URL or empty (no probe: offline). Errors name the file and the key, e.g. "settings.json: "ads.bannerUnitId" is missing".
+/// probe address an HTTP(S) URL or empty (no probe: offline). A value that goes into a link (the
+/// store package, the social accounts, the iOS store host, the probe address) must have its
+/// documented form and make a link the URL policy accepts, so a bad value is refused here rather
+/// than when a player taps. Errors name the file and the key, e.g. "settings.json: "ads.bannerUnitId" is missing".
 /// </summary>
 public static class GameSettingsReader
 {
+    private static readonly UrlSchemePolicy _links = new();
+    private static readonly Regex _packageId = new(@"^[A-Za-z][A-Za-z0-9_]*(\.[A-Za-z][A-Za-z0-9_]*)+$", RegexOptions.CultureInvariant);
+    private static readonly Regex _number = new(@"^[0-9]{1,30}$", RegexOptions.CultureInvariant);
+    private static readonly Regex _userName = new(@"^[A-Za-z0-9._]{1,30}$", RegexOptions.CultureInvariant);
+    private static readonly Regex _hostName = new(@"^(?=.{1,253}$)([A-Za-z0-9]([A-Za-z0-9-]{0,61}[A-Za-z0-9])?\.)+[A-Za-z]{2,63}$", RegexOptions.CultureInvariant);
+
     public static GameSettings Parse(string json, string fileName)
     {
         ArgumentNullException.ThrowIfNull(json);
@@ -41,8 +53,13 @@ public static class GameSettingsReader
                     ads.Text("bannerUnitId"),
                     ads.Text("interstitialUnitId"),
                     ads.Flag("useTestAds")),
-                Store = new StoreSettings(store.Text("packageId"), store.Text("iosStoreHost")),
-                Social = new SocialSettings(social.Text("facebookPageId"), social.Text("twitterUserId"), social.Text("instagramUserName")),
+                Store = new StoreSettings(
+                    store.LinkPart("packageId", _packageId, "a package name such as com.example.game", id => RateUsController.STORE_LINK_PREFIX + id),
+                    store.LinkPart("iosStoreHost", _hostName, "a host name such as apps.example.com", host => $"itms-apps://{host}/app/")),
+                Social = new SocialSettings(
+                    social.LinkPart("facebookPageId", _number, "a page number", SocialLinks.Facebook),
+                    social.LinkPart("twitterUserId", _number, "a numeric account id", SocialLinks.Twitter),
+                    social.LinkPart("instagramUserName", _userName, "a user name of letters, digits, '.' and '_'", SocialLinks.Instagram)),
                 Probe = ReadProbe(probe),
             };
         }
@@ -101,9 +118,26 @@ public static class GameSettingsReader
         {
             var text = Text(key);
             if (!Uri.TryCreate(text, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
-                throw Error($"\"{Key(key)}\" must be an http:// or https:// address, not \"{text}\"");
+                throw Error($"\"{Key(key)}\" must be an http:// or https:// address, not \"{Shown(text)}\"");
+            if (_links.Check(text) is { } reason) throw Error($"\"{Key(key)}\" is not a usable address ({reason})");
             return text;
         }
+
+        /// <summary>A text that goes into a link: it must have its form, and the link must pass the URL policy.</summary>
+        public string LinkPart(string key, Regex form, string formText, Func<string, string> link)
+        {
+            var text = Text(key);
+            if (_links.Check(link(text)) is { } reason)
+                throw Error($"\"{Key(key)}\" would make an invalid link ({reason}); it must be {formText}");
+            if (!form.IsMatch(text)) throw Error($"\"{Key(key)}\" must be {formText}, not \"{Shown(text)}\"");
+            return text;
+        }
+
+        /// <summary>A value as it may appear in one line of a message: hidden and reordering characters as escapes.</summary>
+        private static string Shown(string text) => string.Concat(text.Select(c =>
+            char.IsControl(c) || UrlSchemePolicy.IsBidirectionalControl(c) || UrlSchemePolicy.IsZeroWidth(c) || c is '\u2028' or '\u2029'
+                ? $"\\u{(int)c:X4}"
+                : c.ToString()));
 
         public void OnlyKeys(params string[] known)
         {

@@ -38,6 +38,20 @@ public sealed class GameSettingsTests
         { "probe not http", s => s["probe"]!["address"] = "ftp://example.com/", "\"probe.address\" must be an http:// or https:// address" },
         { "misspelt key", s => s["store"]!["packageID"] = "x", "\"store.packageID\" is not a known setting" },
         { "section as list", s => s["social"] = new JsonArray(), "\"social\" must be an object" },
+        { "bidi override in page", s => s["social"]!["facebookPageId"] = "1000\u202E", "\"social.facebookPageId\" would make an invalid link (the URL contains bidirectional control characters)" },
+        { "isolate in account id", s => s["social"]!["twitterUserId"] = "\u2066100\u2069", "\"social.twitterUserId\" would make an invalid link (the URL contains bidirectional control characters)" },
+        { "zero width in user name", s => s["social"]!["instagramUserName"] = "hue\u200Bburst", "\"social.instagramUserName\" would make an invalid link (the URL contains zero-width characters)" },
+        { "line separator in package", s => s["store"]!["packageId"] = "com.x\u2028", "\"store.packageId\" would make an invalid link (the URL contains line or paragraph separators)" },
+        { "trailing space in package", s => s["store"]!["packageId"] = "com.hueburst.game ", "\"store.packageId\" would make an invalid link (the URL has spaces around it)" },
+        { "control in user name", s => s["social"]!["instagramUserName"] = "a\nb", "\"social.instagramUserName\" would make an invalid link (the URL contains control characters)" },
+        { "page that is a path", s => s["social"]!["facebookPageId"] = "12/../34", "\"social.facebookPageId\" must be a page number" },
+        { "account id with letters", s => s["social"]!["twitterUserId"] = "12ab", "\"social.twitterUserId\" must be a numeric account id" },
+        { "user name with a query", s => s["social"]!["instagramUserName"] = "x&y=1", "\"social.instagramUserName\" must be a user name" },
+        { "package with a space", s => s["store"]!["packageId"] = "com.example game", "\"store.packageId\" must be a package name" },
+        { "package with a query", s => s["store"]!["packageId"] = "com.x&referrer=y", "\"store.packageId\" must be a package name" },
+        { "store host with a path", s => s["store"]!["iosStoreHost"] = "apps.example.com/evil", "\"store.iosStoreHost\" must be a host name" },
+        { "probe with an override", s => s["probe"]!["address"] = "http://example.com/\u202E", "\"probe.address\" is not a usable address (the URL contains bidirectional control characters)" },
+        { "probe with a space before", s => s["probe"]!["address"] = " http://example.com/", "\"probe.address\"" },
     };
 
     [Theory]
