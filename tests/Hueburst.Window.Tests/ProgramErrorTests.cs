@@ -72,6 +72,39 @@ public sealed class ProgramErrorTests
         Assert.DoesNotContain(" at Hueburst.", outcome.Output + outcome.Error);
     }
 
+    /// <summary>Damaged authored files: the asset, what to do to its text, and what the one line on stderr says.</summary>
+    public static TheoryData<string, string, string, string> DamagedAssets() => new()
+    {
+        { "settings.json", "\"100000000000000\"", "\"1000\u202E\"", "settings.json: \"social.facebookPageId\" would make an invalid link (the URL contains bidirectional control characters)" },
+        { "settings.json", "\"com.hueburst.game\"", "\"com.hueburst.game \"", "settings.json: \"store.packageId\" would make an invalid link (the URL has spaces around it)" },
+        { "settings.json", "{", "[", "settings.json: not valid JSON" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedAssets))]
+    public void A_damaged_authored_file_stops_the_start_with_one_clear_message_and_the_trace_in_the_log(string asset, string find, string replace, string message)
+    {
+        using var program = new ProgramCopy();
+        using var data = new TempFolder();
+        var path = program.Asset(asset);
+        var text = File.ReadAllText(path);
+        Assert.Contains(find, text);
+        File.WriteAllText(path, ReplaceFirst(text, find, replace));
+
+        var outcome = ProgramRunner.Run(["--headless", "--frames", "30", "--data-dir", data.Path], _noDisplay, program: program.ProgramPath);
+
+        Assert.Equal(1, outcome.ExitCode);
+        Assert.Contains(message, Lines(outcome.Error).LastOrDefault() ?? "");
+        Assert.DoesNotContain(" at Hueburst.", outcome.Output + outcome.Error);
+        Assert.Contains(" at Hueburst.", LogFile.Read(data.Path));
+    }
+
+    private static string ReplaceFirst(string text, string find, string replace)
+    {
+        var at = text.IndexOf(find, StringComparison.Ordinal);
+        return text[..at] + replace + text[(at + find.Length)..];
+    }
+
     private static string[] Fill(string[] args, string tmp, string data) =>
         args.Select(a => a.Replace("{data}", data).Replace("{tmp}", tmp)).ToArray();
 

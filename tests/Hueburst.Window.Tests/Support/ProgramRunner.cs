@@ -48,16 +48,18 @@ internal static class ProgramRunner
         }
     }
 
-    public static Outcome Run(IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null)
+    /// <param name="program">The program's dll; the build next to the tests when null.</param>
+    public static Outcome Run(IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null, string? program = null)
     {
-        using var running = Start(arguments, environment);
+        using var running = Start(arguments, environment, program);
         return running.WaitForExit(timeout);
     }
 
     /// <param name="environment">Variables to set; a null value removes the variable.</param>
-    public static Running Start(IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment = null)
+    /// <param name="program">The program's dll; the build next to the tests when null.</param>
+    public static Running Start(IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment = null, string? program = null)
     {
-        var program = TestEnvironment.ProgramPath;
+        program ??= TestEnvironment.ProgramPath;
         if (!File.Exists(program)) throw new FileNotFoundException($"The program is not built at {program}.", program);
         var info = new ProcessStartInfo("dotnet")
         {
