@@ -97,6 +97,16 @@ public sealed class RaylibAudioBackend : IAudioBackend
         ended.Clear();
     }
 
+    public void PauseAll()
+    {
+        foreach (var v in voices.Values) v.Pause();
+    }
+
+    public void ResumeAll()
+    {
+        foreach (var v in voices.Values) v.Resume();
+    }
+
     public void Dispose()
     {
         if (disposed) return;
@@ -120,6 +130,8 @@ public sealed class RaylibAudioBackend : IAudioBackend
         public abstract bool IsPlaying { get; }
         public abstract void Start();
         public abstract void ApplyVolume();
+        public abstract void Pause();
+        public abstract void Resume();
 
         /// <summary>Once a frame; false when the voice has finished.</summary>
         public abstract bool Tick();
@@ -132,6 +144,8 @@ public sealed class RaylibAudioBackend : IAudioBackend
         public override bool IsPlaying => RL.IsSoundPlaying(alias) || loop;
         public override void Start() => RL.PlaySound(alias);
         public override void ApplyVolume() => RL.SetSoundVolume(alias, Effective);
+        public override void Pause() => RL.PauseSound(alias);
+        public override void Resume() => RL.ResumeSound(alias);
 
         public override bool Tick()
         {
@@ -153,6 +167,8 @@ public sealed class RaylibAudioBackend : IAudioBackend
         public override bool IsPlaying => RL.IsMusicStreamPlaying(music);
         public override void Start() => RL.PlayMusicStream(music);
         public override void ApplyVolume() => RL.SetMusicVolume(music, Effective);
+        public override void Pause() => RL.PauseMusicStream(music);
+        public override void Resume() => RL.ResumeMusicStream(music);
 
         public override bool Tick()
         {

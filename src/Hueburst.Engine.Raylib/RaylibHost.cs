@@ -1,3 +1,4 @@
+using Hueburst.Engine.Loop;
 using Hueburst.Engine.Services;
 using RL = Raylib_cs.Raylib;
 
@@ -5,10 +6,11 @@ namespace Hueburst.Engine.Raylib;
 
 /// <summary>
 /// Runs a world in the native window until the window is closed or the world asks to quit.
-/// Each turn: screen figures, one world frame of the real elapsed time (clamped, so a stall does
-/// not leap the game ahead), a presented frame even if nothing drew one (the native event poll
-/// happens at presentation), then the fullscreen shortcut the frame's input saw. The input source
-/// must be the one the world polls.
+/// Each turn: screen figures, then either one world frame of the real elapsed time (clamped, so
+/// a stall does not leap the game ahead), a presented frame even if nothing drew one (the native
+/// event poll happens at presentation), and the fullscreen shortcut the frame's input saw; or,
+/// while the focus stop holds the world, the still world redrawn under the "Paused" overlay and
+/// no frame at all. The input source must be the one the world polls.
 /// </summary>
 public sealed class RaylibHost
 {
@@ -19,14 +21,20 @@ public sealed class RaylibHost
     private readonly RaylibRenderBackend render;
     private readonly RaylibInputSource input;
     private readonly ScreenMetrics? screen;
+    private readonly FocusStop? focusStop;
+    private readonly PausedOverlay? pausedOverlay;
 
-    public RaylibHost(World world, RaylibWindow window, RaylibRenderBackend render, RaylibInputSource input, ScreenMetrics? screen = null)
+    /// <param name="focusStop">Stops the world while the window is out of use; null runs it regardless.</param>
+    public RaylibHost(World world, RaylibWindow window, RaylibRenderBackend render, RaylibInputSource input, ScreenMetrics? screen = null,
+        FocusStop? focusStop = null, PausedOverlay? pausedOverlay = null)
     {
         this.world = world;
         this.window = window;
         this.render = render;
         this.input = input;
         this.screen = screen;
+        this.focusStop = focusStop;
+        this.pausedOverlay = pausedOverlay;
     }
 
     /// <summary>Called after every frame, before the next one; for the program's own timers.</summary>
@@ -39,12 +47,24 @@ public sealed class RaylibHost
             if (window.CloseRequested) world.Quit();
             if (world.QuitRequested) break;
             UpdateScreenMetrics();
+            if (focusStop is not null && !focusStop.Turn(window.IsInUse, input))
+            {
+                DrawStopped(focusStop);
+                continue;
+            }
             var presented = render.FramesPresented;
             world.RunFrame(Math.Clamp(RL.GetFrameTime(), 0f, MAX_FRAME_SECONDS));
             if (render.FramesPresented == presented) render.EndFrame();
             if (input.FullscreenShortcutPressed) window.ToggleFullscreen();
             FrameEnded?.Invoke();
         }
+    }
+
+    private void DrawStopped(FocusStop stop)
+    {
+        var presented = render.FramesPresented;
+        world.Redraw(stop.ShowsOverlay && pausedOverlay is not null ? () => pausedOverlay.Draw(render) : null);
+        if (render.FramesPresented == presented) render.EndFrame();
     }
 
     private void UpdateScreenMetrics()

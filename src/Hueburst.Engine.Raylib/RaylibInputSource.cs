@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hueburst.Engine.Backend;
+using Hueburst.Engine.Loop;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -12,9 +13,10 @@ namespace Hueburst.Engine.Raylib;
 /// come from the library's queue of presses, so a key tapped within one frame still counts as
 /// pressed (and down) in that frame.
 /// </summary>
-public sealed class RaylibInputSource : IInputSource
+public sealed class RaylibInputSource : IInputSource, IStopInput
 {
     private static readonly KeyboardKey[] _nativeKeys = BuildKeyTable();
+    private static readonly KeyboardKey[] _allNativeKeys = Enum.GetValues<KeyboardKey>();
     private readonly bool[] down = new bool[KeyCount.VALUE];
     private readonly bool[] pressed = new bool[KeyCount.VALUE];
     private readonly HashSet<KeyboardKey> tapped = new();
@@ -49,6 +51,19 @@ public sealed class RaylibInputSource : IInputSource
         var alt = IsKeyDown(Key.LeftAlt) || IsKeyDown(Key.RightAlt)
             || RL.IsKeyReleased(KeyboardKey.LeftAlt) || RL.IsKeyReleased(KeyboardKey.RightAlt);
         FullscreenShortcutPressed = WasKeyPressed(Key.F11) || (WasKeyPressed(Key.Enter) && alt);
+    }
+
+    public bool AnyKeyPressed => tapped.Count > 0;
+
+    /// <summary>Some key is held, including those the game has no name for.</summary>
+    public bool AnyKeyDown
+    {
+        get
+        {
+            foreach (var key in _allNativeKeys)
+                if (key != KeyboardKey.Null && RL.IsKeyDown(key)) return true;
+            return false;
+        }
     }
 
     /// <summary>F11, or Enter with either Alt held, this frame: the window's fullscreen toggle.</summary>

@@ -73,6 +73,9 @@ public sealed class RaylibWindow : IWindow, IDisposable
 
     public bool CloseRequested => RL.WindowShouldClose();
 
+    /// <summary>Shown, not minimised, and holding the keyboard focus: the player is with the game.</summary>
+    public bool IsInUse => RL.IsWindowFocused() && !RL.IsWindowMinimized() && !RL.IsWindowHidden();
+
     public bool IsFullscreen => RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     public void ToggleFullscreen() => RL.ToggleBorderlessWindowed();

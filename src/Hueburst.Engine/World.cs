@@ -28,6 +28,7 @@ namespace Hueburst.Engine;
 ///  13. end-of-frame waits (screen capture)
 ///  14. destroy point again, for anything destroyed while drawing or at end of frame
 ///  15. present                          (frame systems)
+/// <see cref="Redraw"/> shows the world as it stands without a frame: only 11, 12 and 15.
 /// </summary>
 public sealed class World
 {
@@ -104,6 +105,19 @@ public sealed class World
         foreach (var s in systems) s.Draw();
         Coroutines.TickEndOfFrame();
         Lifecycle.FlushDestroys();
+        foreach (var s in systems) s.Present();
+    }
+
+    /// <summary>
+    /// Draws the world again as it stands, advancing nothing (no clock, input, updates, coroutines
+    /// or tweens): layout, draw, then <paramref name="drawOver"/> on top, then present. For a host
+    /// that keeps its window painted while the world is stopped.
+    /// </summary>
+    public void Redraw(Action? drawOver = null)
+    {
+        foreach (var s in systems) s.Layout();
+        foreach (var s in systems) s.Draw();
+        drawOver?.Invoke();
         foreach (var s in systems) s.Present();
     }
 

@@ -1,4 +1,8 @@
+using Hueburst.Engine;
+using Hueburst.Engine.Audio;
+using Hueburst.Engine.Loop;
 using Hueburst.Engine.Raylib;
+using Hueburst.Engine.Rendering;
 using Hueburst.Engine.Services;
 
 namespace Hueburst.Program;
@@ -6,6 +10,8 @@ namespace Hueburst.Program;
 /// <summary>A run in the native window, with sound, until the window is closed or the game quits.</summary>
 public static class WindowedRun
 {
+    private const string OVERLAY_FONT = "fonts/DejaVuSans-Bold.ttf";
+
     public static int Run(BootParts parts, ProgramOptions options, TextWriter error)
     {
         using var window = RaylibWindow.Open(new WindowSettings { Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen }, parts.Log);
@@ -17,7 +23,7 @@ public static class WindowedRun
         Boot.InstallPresentation(world, render, input, audio);
         var firstScene = Boot.StartGame(world, parts);
 
-        var host = new RaylibHost(world, window, render, input, screen);
+        var host = new RaylibHost(world, window, render, input, screen, FocusStopFor(world, audio, options), PausedOverlayFor(world));
         host.FrameEnded += firstScene.FrameEnded;
         ScreenshotTimer? screenshot = null;
         if (options.Screenshot is { } file)
@@ -29,4 +35,20 @@ public static class WindowedRun
         parts.Log.Info($"Window closed after {world.Time.FrameCount} frames.");
         return RunOutcome.ExitCode(firstScene, screenshot, error);
     }
+
+    /// <summary>
+    /// The world stops while the window is out of use, with its sound. A screenshot run does not:
+    /// it is unattended, and a stopped clock would never reach its picture.
+    /// </summary>
+    private static FocusStop? FocusStopFor(World world, IAudioBackend audio, ProgramOptions options)
+    {
+        if (options.Screenshot is not null) return null;
+        var stop = new FocusStop(world);
+        stop.Stopped += audio.PauseAll;
+        stop.Resumed += audio.ResumeAll;
+        return stop;
+    }
+
+    private static PausedOverlay PausedOverlayFor(World world) =>
+        new(world.Assets.Exists(OVERLAY_FONT) ? world.Assets.Load<FontAsset>(OVERLAY_FONT) : null);
 }

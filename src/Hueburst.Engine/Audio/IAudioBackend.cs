@@ -19,4 +19,13 @@ public interface IAudioBackend : IDisposable
 
     /// <summary>Once a frame: feeds streams, restarts loops, forgets finished voices.</summary>
     void Update();
+
+    /// <summary>
+    /// Holds every voice where it has got to, while the world is stopped. A backend whose voices
+    /// run on the world's clock has nothing to do: that clock stands still too.
+    /// </summary>
+    void PauseAll() { }
+
+    /// <summary>Lets every voice held by <see cref="PauseAll"/> play on from where it was.</summary>
+    void ResumeAll() { }
 }

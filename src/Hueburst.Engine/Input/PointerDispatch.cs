@@ -20,6 +20,7 @@ internal sealed class PointerDispatch
     private SceneObject? clickTarget;
     private SceneObject? dragTarget;
     private bool down;
+    private bool waitForRelease;
 
     public PointerDispatch(World world) => this.world = world;
 
@@ -38,7 +39,8 @@ internal sealed class PointerDispatch
 
         UpdateHover(hit);
 
-        if (input.PointerDown && !down) Press(hit);
+        if (waitForRelease) waitForRelease = input.PointerDown; // a cancelled press is over only once let go
+        else if (input.PointerDown && !down) Press(hit);
         else if (input.PointerDown && down) Hold(dragThreshold);
         else if (!input.PointerDown && down) Release(hit);
 
@@ -54,6 +56,19 @@ internal sealed class PointerDispatch
         down = false;
         data.IsDragging = false;
         data.EligibleForClick = false;
+    }
+
+    /// <summary>
+    /// Ends a press under way with its release and drag end, never a click. A pointer still held
+    /// presses nothing until it has been let go.
+    /// </summary>
+    public void CancelPress()
+    {
+        waitForRelease = true;
+        if (!down) return;
+        data.EligibleForClick = false;
+        clickTarget = null;
+        Release(null);
     }
 
     private void UpdateHover(SceneObject? hit)

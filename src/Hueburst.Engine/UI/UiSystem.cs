@@ -26,6 +26,7 @@ public sealed class UiSystem : IFrameSystem
     private readonly RaycastList raycasts = new();
     private readonly CanvasPainter painter;
     private readonly PointerDispatch pointer;
+    private bool cancelPress;
 
     public UiSystem(World world, IRenderBackend renderer, IInputSource input)
     {
@@ -68,6 +69,7 @@ public sealed class UiSystem : IFrameSystem
 
     void IFrameSystem.DispatchInput()
     {
+        if (cancelPress) { cancelPress = false; pointer.CancelPress(); }
         var dispatcher = CurrentDispatcher;
         if (dispatcher is null) { pointer.Reset(); return; }
         pointer.Dispatch(Input, raycasts, dispatcher.DragThreshold, Render.ScreenHeight);
@@ -89,6 +91,12 @@ public sealed class UiSystem : IFrameSystem
     }
 
     void IFrameSystem.Present() => Render.EndFrame();
+
+    /// <summary>
+    /// At the next input dispatch, ends a press under way without a click: its target gets the
+    /// release (and a drag its end) but no click, whatever the pointer does next.
+    /// </summary>
+    public void CancelPress() => cancelPress = true;
 
     /// <summary>Brings every canvas's layout up to date now (also done each frame before drawing).</summary>
     public void ForceUpdateCanvases()

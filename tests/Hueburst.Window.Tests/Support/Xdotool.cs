@@ -41,6 +41,18 @@ internal static class Xdotool
         Do($"key {key}");
     }
 
+    /// <summary>Gives the window the keyboard focus, as coming back to it does.</summary>
+    public static void Focus(string window)
+    {
+        Do($"windowraise {window}");
+        Do($"windowfocus --sync {window}");
+    }
+
+    /// <summary>Hides the window (unmaps it) and shows it again.</summary>
+    public static void Unmap(string window) => Do($"windowunmap --sync {window}");
+
+    public static void Map(string window) => Do($"windowmap --sync {window}");
+
     /// <summary>Width and height of the whole display.</summary>
     public static (int Width, int Height) DisplaySize()
     {

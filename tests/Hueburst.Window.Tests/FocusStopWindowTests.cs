@@ -1,0 +1,108 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Hueburst.Window.Tests.Support;
+
+namespace Hueburst.Window.Tests;
+
+/// <summary>
+/// A game under way in the real window, left and come back to: the world stands still while the
+/// window is out of use, the "Paused" overlay dims it, and the press that comes back only takes
+/// the overlay away.
+/// </summary>
+[Collection(ProgramWindowCollection.NAME)]
+public sealed partial class FocusStopWindowTests
+{
+    private const string SCENE = "00_Game/00_Scenes/01_Game";
+    private const int WIDTH = 540;
+    private const int HEIGHT = 960;
+    private static readonly TimeSpan _wait = TimeSpan.FromSeconds(20);
+    private readonly SceneLayout layout = SceneLayout.Load(SCENE, WIDTH, HEIGHT);
+
+    [PointerTheory]
+    [InlineData("focus elsewhere", "click on a circle")]
+    [InlineData("focus elsewhere", "board key 1")]
+    [InlineData("hide", "click on a circle")]
+    public void Leaving_the_window_stops_the_game_and_the_press_that_comes_back_taps_nothing(string leave, string comeBack)
+    {
+        using var data = new TempFolder();
+        using var program = ProgramRunner.Start(["--data-dir", data.Path, "--scene", SCENE, "--seed", "2"]);
+        var window = Xdotool.WindowOf(program.ProcessId, _wait);
+        Assert.True(LogFile.WaitFor(data.Path, "Starting at scene", _wait), LogFile.Read(data.Path));
+        Xdotool.MoveTo(window, 8, HEIGHT - 10); // clear of the board
+        Thread.Sleep(1500);                     // the first board is dealt and grown in
+        var running = WindowCapture.Take(window, data.File("running.png"));
+
+        if (leave == "hide") Xdotool.Unmap(window);
+        else X11Focus.Clear();
+        Assert.True(LogFile.WaitFor(data.Path, "Paused at frame", _wait), LogFile.Read(data.Path));
+        Thread.Sleep(2000); // seconds of wall time in which nothing may advance
+        if (leave == "hide") Xdotool.Map(window);
+        Xdotool.Focus(window);
+        Thread.Sleep(500);
+        var paused = WindowCapture.Take(window, data.File("paused.png"));
+        Assert.DoesNotContain("Resumed", LogFile.Read(data.Path)); // back, but nothing pressed yet
+
+        var (cx, cy) = layout.ScreenPoint("Circle0");
+        if (comeBack == "board key 1") Xdotool.Key(window, "1");
+        else
+        {
+            Xdotool.MoveTo(window, cx, cy);
+            Xdotool.Click(TimeSpan.FromMilliseconds(150));
+        }
+        Assert.True(LogFile.WaitFor(data.Path, "Resumed at frame", _wait), LogFile.Read(data.Path));
+        Thread.Sleep(700);
+        var log = LogFile.Read(data.Path);
+        var stopped = FrameAndTime().Match(log[log.IndexOf("Paused at frame", StringComparison.Ordinal)..]);
+        var resumed = FrameAndTime().Match(log[log.IndexOf("Resumed at frame", StringComparison.Ordinal)..]);
+        Assert.Equal(stopped.Groups["frame"].Value, resumed.Groups["frame"].Value);
+        Assert.Equal(stopped.Groups["time"].Value, resumed.Groups["time"].Value);
+        Assert.False(Taps(log) > 0, $"the press that came back tapped a circle:\n{log}");
+
+        Xdotool.MoveTo(window, cx, cy);          // the next click is the game's again
+        Xdotool.Click(TimeSpan.FromMilliseconds(150));
+        Assert.True(WaitForTap(data.Path), LogFile.Read(data.Path));
+
+        Assert.True(Dimmed(running, paused), "the paused window is not dimmed");
+        Assert.True(BrightTextPixels(paused) > 300, "no light overlay text in the middle of the paused window");
+        X11Close.Request(window);
+        Assert.Equal(0, program.WaitForExit().ExitCode);
+    }
+
+    private static int Taps(string log) =>
+        log.Split('\n').Count(l => l.EndsWith("INFO  RightAnswer", StringComparison.Ordinal) || l.EndsWith("INFO  Wrong", StringComparison.Ordinal));
+
+    private static bool WaitForTap(string dataFolder)
+    {
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(5);
+        while (DateTime.UtcNow < deadline)
+        {
+            if (Taps(LogFile.Read(dataFolder)) == 1) return true;
+            Thread.Sleep(50);
+        }
+        return false;
+    }
+
+    /// <summary>The board's empty bottom corner is darker under the overlay than while running.</summary>
+    private static bool Dimmed(PngImage running, PngImage paused)
+    {
+        var (r0, g0, b0, _) = running.Pixel(20, HEIGHT - 40);
+        var (r1, g1, b1, _) = paused.Pixel(20, HEIGHT - 40);
+        return r1 + g1 + b1 < (r0 + g0 + b0) * 0.8; // the overlay is a dark veil at 72 %: over the dark board that is about two thirds
+    }
+
+    /// <summary>Near-white pixels in the window's middle band: only the overlay's words are that light once it dims the board.</summary>
+    private static int BrightTextPixels(PngImage image)
+    {
+        var count = 0;
+        for (var y = HEIGHT / 2 - 100; y < HEIGHT / 2 + 100; y++)
+            for (var x = 0; x < WIDTH; x++)
+            {
+                var (r, g, b, _) = image.Pixel(x, y);
+                if (r > 200 && g > 200 && b > 200) count++;
+            }
+        return count;
+    }
+
+    [GeneratedRegex(@"frame (?<frame>\d+), game time (?<time>[0-9.]+) s")]
+    private static partial Regex FrameAndTime();
+}

@@ -1,0 +1,42 @@
+using System.Runtime.InteropServices;
+
+namespace Hueburst.Window.Tests.Support;
+
+/// <summary>
+/// Takes the keyboard focus from every window, as switching to another application does. With
+/// no window manager on the test display, this is the one way to leave a window that is still shown.
+/// </summary>
+internal static partial class X11Focus
+{
+    private const string X11 = "libX11.so.6";
+    private const ulong NONE = 0;
+    private const int REVERT_TO_NONE = 0;
+    private const ulong CURRENT_TIME = 0;
+
+    public static void Clear()
+    {
+        var display = XOpenDisplay(null);
+        if (display == IntPtr.Zero) throw new InvalidOperationException("The X display could not be opened.");
+        try
+        {
+            XSetInputFocus(display, NONE, REVERT_TO_NONE, CURRENT_TIME);
+            XSync(display, false);
+        }
+        finally
+        {
+            XCloseDisplay(display);
+        }
+    }
+
+    [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr XOpenDisplay(string? name);
+
+    [LibraryImport(X11)]
+    private static partial int XSetInputFocus(IntPtr display, ulong focus, int revertTo, ulong time);
+
+    [LibraryImport(X11)]
+    private static partial int XSync(IntPtr display, [MarshalAs(UnmanagedType.Bool)] bool discard);
+
+    [LibraryImport(X11)]
+    private static partial int XCloseDisplay(IntPtr display);
+}
