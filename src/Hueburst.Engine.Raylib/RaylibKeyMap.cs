@@ -22,6 +22,8 @@ internal static class RaylibKeyMap
         Key.F11 => KeyboardKey.F11,
         Key.LeftAlt => KeyboardKey.LeftAlt,
         Key.RightAlt => KeyboardKey.RightAlt,
+        Key.LeftShift => KeyboardKey.LeftShift,
+        Key.RightShift => KeyboardKey.RightShift,
         _ => KeyboardKey.Null,
     };
 }

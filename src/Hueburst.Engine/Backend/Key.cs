@@ -10,10 +10,11 @@ public enum Key
     A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
     F11,
     LeftAlt, RightAlt,
+    LeftShift, RightShift,
 }
 
 public static class KeyCount
 {
     /// <summary>One more than the highest key value, for per-key state arrays.</summary>
-    public const int VALUE = (int)Key.RightAlt + 1;
+    public const int VALUE = (int)Key.RightShift + 1;
 }

@@ -11,9 +11,11 @@ namespace Hueburst.Engine.UI;
 /// Shows the world and reads the pointer, at the frame's fixed points:
 ///   poll input     - the input source is polled (<see cref="Input"/>);
 ///   input dispatch - the acting <see cref="InputDispatcher"/> sends pointer events to the
-///                    topmost target of the last drawn frame;
+///                    topmost target of the last drawn frame, then the focus keys act
+///                    (<see cref="FocusNavigator"/>);
 ///   layout         - root canvases fit the screen; size changes are reported;
-///   draw           - cameras (world sprites), then root canvases bottom to top, then the overlay;
+///   draw           - cameras (world sprites), then root canvases bottom to top, then the focus
+///                    ring, then the overlay;
 ///   present        - the frame is shown.
 /// Also registers its <see cref="RenderSystem"/> and <see cref="InputState"/> in the world's
 /// services, so components and game code reach them without statics.
@@ -35,6 +37,7 @@ public sealed class UiSystem : IFrameSystem
         Input = new InputState(input);
         painter = new CanvasPainter(renderer, raycasts);
         pointer = new PointerDispatch(world);
+        Focus = new FocusNavigator(raycasts);
         world.Services.Set(Render);
         world.Services.Set(Input);
         world.Services.Set(this);
@@ -44,6 +47,9 @@ public sealed class UiSystem : IFrameSystem
     public RenderSystem Render { get; }
     public InputState Input { get; }
     public Overlay Overlay { get; } = new();
+
+    /// <summary>The keyboard focus over the acting screen's buttons.</summary>
+    public FocusNavigator Focus { get; }
 
     /// <summary>Pointer targets of the last drawn frame, for picking.</summary>
     public RaycastList Raycasts => raycasts;
@@ -73,6 +79,7 @@ public sealed class UiSystem : IFrameSystem
         var dispatcher = CurrentDispatcher;
         if (dispatcher is null) { pointer.Reset(); return; }
         pointer.Dispatch(Input, raycasts, dispatcher.DragThreshold, Render.ScreenHeight);
+        Focus.Dispatch(Input, Render.ScreenHeight);
     }
 
     void IFrameSystem.Layout() => ForceUpdateCanvases();
@@ -87,6 +94,7 @@ public sealed class UiSystem : IFrameSystem
             var canvas = canvases[i];
             if (canvas.IsActiveAndEnabled && canvas.IsRootCanvas) painter.Paint(canvas);
         }
+        Focus.Draw(Render.Backend, Render.ScreenHeight);
         Overlay.Draw(painter.Context, Render.ScreenHeight);
     }
 

@@ -17,6 +17,7 @@ public sealed class KeyMapTests
     [InlineData(Key.Enter, KeyboardKey.Enter)]
     [InlineData(Key.F11, KeyboardKey.F11)]
     [InlineData(Key.RightAlt, KeyboardKey.RightAlt)]
+    [InlineData(Key.LeftShift, KeyboardKey.LeftShift)]
     public void Keys_map_to_their_native_codes(Key key, KeyboardKey native) => Assert.Equal(native, RaylibKeyMap.ToNative(key));
 
     [Fact]

@@ -1,0 +1,31 @@
+using Hueburst.Engine.Core;
+using Hueburst.Engine.UI;
+
+namespace Hueburst.Engine.Input;
+
+/// <summary>
+/// Marks a part of a screen whose buttons the keyboard moves over (see <see cref="FocusNavigator"/>):
+/// the buttons under <see cref="Root"/> (this object when unset), less those under a scope of
+/// their own nested inside it. <see cref="First"/> is the button focus starts on, the screen's
+/// main action. A scene without one (the board) has no focus ring and no focus keys.
+/// </summary>
+public sealed class FocusScope : Behaviour
+{
+    private FocusNavigator? navigator;
+
+    public SceneObject? Root { get; set; }
+    public Button? First { get; set; }
+
+    /// <summary>The button the ring is on in this scope; kept while another scope acts over it.</summary>
+    public Button? Focused { get; internal set; }
+
+    internal SceneObject RootObject => Root ?? SceneObject;
+
+    protected internal override void OnEnable()
+    {
+        navigator = World.GetSystem<UiSystem>()?.Focus;
+        navigator?.Register(this);
+    }
+
+    protected internal override void OnDisable() => navigator?.Unregister(this);
+}
