@@ -25,6 +25,11 @@ DEUTERANOPIA = (
     (0.280085, 0.672501, 0.047413),
     (-0.011820, 0.042940, 0.968881),
 )
+TRITANOPIA = (
+    (1.255528, -0.076749, -0.178779),
+    (-0.078411, 0.930809, 0.147602),
+    (0.004733, 0.691367, 0.303900),
+)
 
 
 def _mul(m, v):
@@ -199,6 +204,6 @@ def self_check():
             assert abs(got - expected) < 5e-5, f"CIEDE2000 {lab1} {lab2}: {got:.4f}, expected {expected}"
     red = bytes_to_lab((255, 0, 0))
     assert all(abs(g - e) < 2e-3 for g, e in zip(red, (53.2408, 80.0925, 67.2032))), f"sRGB red -> {red}"
-    for matrix in (PROTANOPIA, DEUTERANOPIA):
+    for matrix in (PROTANOPIA, DEUTERANOPIA, TRITANOPIA):
         white = simulate(matrix, (255, 255, 255))
         assert abs(white[0] - 100) < 1e-3 and abs(white[1]) < 1e-3 and abs(white[2]) < 1e-3, "simulation moves white"

@@ -9,7 +9,7 @@ ranges) that gives the set its character. Each board entry takes a right colour 
 region and wrong colours on a CIEDE2000 shell around it; the shell tightens from 3-circle
 to 12-circle boards and from the first to the last entry of a list, so boards get harder.
 Every candidate must pass the distance limits of the plan for normal vision and for
-simulated protanopia and deuteranopia, and stay visible on the board background. The
+simulated protanopia, deuteranopia and tritanopia, and stay visible on the board background. The
 random source is seeded per set, so the asset regenerates byte for byte. Any limit that
 cannot be met stops the tool with a message; nothing is written then.
 """
@@ -75,6 +75,7 @@ class Swatch:
         self.lab = cs.bytes_to_lab(rgb8)
         self.protan = cs.simulate(cs.PROTANOPIA, rgb8)
         self.deutan = cs.simulate(cs.DEUTERANOPIA, rgb8)
+        self.tritan = cs.simulate(cs.TRITANOPIA, rgb8)
 
     @staticmethod
     def from_lab(lab):
@@ -87,11 +88,12 @@ class Swatch:
 
 
 def distances(a, b):
-    """(normal, protan, deutan) CIEDE2000 between two swatches."""
+    """(normal, protan, deutan, tritan) CIEDE2000 between two swatches."""
     return (
         cs.delta_e_2000(a.lab, b.lab),
         cs.delta_e_2000(a.protan, b.protan),
         cs.delta_e_2000(a.deutan, b.deutan),
+        cs.delta_e_2000(a.tritan, b.tritan),
     )
 
 
@@ -137,8 +139,8 @@ class Generator:
             lch = cs.lab_to_lch(swatch.lab)
             if not region.contains(lch, slack["hue"], slack["lightness"], slack["chroma"]):
                 continue
-            normal, protan, deutan = distances(right, swatch)
-            if normal < max(floor, lo - 1) or normal > hi + 1 or protan < sim_floor or deutan < sim_floor:
+            normal, protan, deutan, tritan = distances(right, swatch)
+            if normal < max(floor, lo - 1) or normal > hi + 1 or min(protan, deutan, tritan) < sim_floor:
                 continue
             if not self.visible(swatch, self.margin):
                 continue
@@ -237,7 +239,7 @@ def verify(catalogue, plan):
     """Checks the finished catalogue from its hex strings alone; returns per-list statistics."""
     limits = plan["limits"]
     background = Swatch(cs.parse_hex(plan["background"])[0])
-    stats = {b["list"]: {"normal": math.inf, "protan": math.inf, "deutan": math.inf,
+    stats = {b["list"]: {"normal": math.inf, "protan": math.inf, "deutan": math.inf, "tritan": math.inf,
                          "wrongWrong": math.inf, "background": math.inf, "contrast": math.inf}
              for b in plan["boards"]}
     problems = []
@@ -270,15 +272,17 @@ def verify(catalogue, plan):
                     if bg < limits["backgroundMin"] or contrast < limits["backgroundContrastMin"]:
                         problems.append(f"{where}: {field} too close to the background ({bg:.2f}, {contrast:.2f}:1)")
                 for i, (field, swatch) in enumerate(wrongs):
-                    normal, protan, deutan = distances(right, swatch)
+                    normal, protan, deutan, tritan = distances(right, swatch)
                     total, count = total + normal, count + 1
                     st["normal"] = min(st["normal"], normal)
                     st["protan"] = min(st["protan"], protan)
                     st["deutan"] = min(st["deutan"], deutan)
+                    st["tritan"] = min(st["tritan"], tritan)
                     if swatch.hex == right.hex or normal < limits["rightWrongMin"]:
                         problems.append(f"{where}: {field} is {normal:.2f} from rightColor")
-                    if min(protan, deutan) < limits["simulatedMin"]:
-                        problems.append(f"{where}: {field} is {protan:.2f}/{deutan:.2f} from rightColor (protan/deutan)")
+                    if min(protan, deutan, tritan) < limits["simulatedMin"]:
+                        problems.append(f"{where}: {field} is {protan:.2f}/{deutan:.2f}/{tritan:.2f} from rightColor"
+                                        " (protan/deutan/tritan)")
                     for other_field, other in wrongs[i + 1:]:
                         apart = cs.delta_e_2000(swatch.lab, other.lab)
                         st["wrongWrong"] = min(st["wrongWrong"], apart)
@@ -325,9 +329,9 @@ def build(plan):
 
 
 def report(stats):
-    print("list   min dE00  min protan  min deutan  min wrong-wrong  min background  min contrast")
+    print("list   min dE00  min protan  min deutan  min tritan  min wrong-wrong  min background  min contrast")
     for name, st in stats.items():
-        print(f"{name:5}  {st['normal']:8.2f}  {st['protan']:10.2f}  {st['deutan']:10.2f}"
+        print(f"{name:5}  {st['normal']:8.2f}  {st['protan']:10.2f}  {st['deutan']:10.2f}  {st['tritan']:10.2f}"
               f"  {st['wrongWrong']:15.2f}  {st['background']:14.2f}  {st['contrast']:11.2f}")
 
 

@@ -4,7 +4,7 @@ namespace Hueburst.Game.Tests.Gameplay;
 
 public readonly record struct Lab(double L, double A, double B);
 
-public enum Vision { Normal, Protanopia, Deuteranopia }
+public enum Vision { Normal, Protanopia, Deuteranopia, Tritanopia }
 
 /// <summary>
 /// Colour maths for checking the catalogue: sRGB to CIELAB (D65), CIEDE2000 (Sharma, Wu and
@@ -34,6 +34,13 @@ public static class ColourScience
         { -0.011820, 0.042940, 0.968881 },
     };
 
+    private static readonly double[,] _tritanopia =
+    {
+        { 1.255528, -0.076749, -0.178779 },
+        { -0.078411, 0.930809, 0.147602 },
+        { 0.004733, 0.691367, 0.303900 },
+    };
+
     // The reference white is the image of linear (1, 1, 1), so sRGB white has a = b = 0.
     private static readonly double[] _white = Multiply(_rgbToXyz, [1, 1, 1]);
 
@@ -41,7 +48,7 @@ public static class ColourScience
     {
         double[] linear = [ToLinear(colour.r), ToLinear(colour.g), ToLinear(colour.b)];
         if (vision != Vision.Normal)
-            linear = Multiply(vision == Vision.Protanopia ? _protanopia : _deuteranopia, linear)
+            linear = Multiply(vision switch { Vision.Protanopia => _protanopia, Vision.Deuteranopia => _deuteranopia, _ => _tritanopia }, linear)
                 .Select(v => Math.Clamp(v, 0, 1)).ToArray();
         var xyz = Multiply(_rgbToXyz, linear);
         double fx = F(xyz[0] / _white[0]), fy = F(xyz[1] / _white[1]), fz = F(xyz[2] / _white[2]);

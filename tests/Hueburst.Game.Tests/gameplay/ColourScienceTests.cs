@@ -38,14 +38,15 @@ public class ColourScienceTests
     }
 
     [Theory]
-    [InlineData(Vision.Protanopia)]
-    [InlineData(Vision.Deuteranopia)]
-    public void SimulationKeepsGreysAndBlueAgainstYellow(Vision vision)
+    [InlineData(Vision.Protanopia, 80)]
+    [InlineData(Vision.Deuteranopia, 80)]
+    [InlineData(Vision.Tritanopia, 45)] // blue and yellow move together for a tritanope, still far apart in lightness
+    public void SimulationKeepsGreysAndBlueAgainstYellow(Vision vision, double blueYellowMin)
     {
         foreach (var hex in new[] { "#000000FF", "#3A3A3AFF", "#808080FF", "#FFFFFFFF" })
             Assert.True(ColourScience.DeltaE2000(ColourScience.ToLab(Parse(hex)), ColourScience.ToLab(Parse(hex), vision)) < 0.01,
                 $"{hex} changes under {vision}");
-        Assert.True(ColourScience.Distance(Parse("#0000FFFF"), Parse("#FFFF00FF"), vision) > 80);
+        Assert.True(ColourScience.Distance(Parse("#0000FFFF"), Parse("#FFFF00FF"), vision) > blueYellowMin);
     }
 
     // Red against an olive (protanopia) or a yellow-green (deuteranopia): far apart for

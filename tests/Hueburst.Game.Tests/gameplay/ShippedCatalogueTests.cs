@@ -66,10 +66,11 @@ public class ShippedCatalogueTests
                 var normal = ColourScience.Distance(colours[0], colours[w]);
                 var protan = ColourScience.Distance(colours[0], colours[w], Vision.Protanopia);
                 var deutan = ColourScience.Distance(colours[0], colours[w], Vision.Deuteranopia);
+                var tritan = ColourScience.Distance(colours[0], colours[w], Vision.Tritanopia);
                 if (colours[w] == colours[0] || normal < RIGHT_WRONG_MIN)
                     problems.Add($"{where}: wrongColor{w} is {normal:F2} from rightColor");
-                if (protan < SIMULATED_MIN || deutan < SIMULATED_MIN)
-                    problems.Add($"{where}: wrongColor{w} is {protan:F2} (protan) / {deutan:F2} (deutan) from rightColor");
+                if (protan < SIMULATED_MIN || deutan < SIMULATED_MIN || tritan < SIMULATED_MIN)
+                    problems.Add($"{where}: wrongColor{w} is {protan:F2} (protan) / {deutan:F2} (deutan) / {tritan:F2} (tritan) from rightColor");
                 for (var o = w + 1; o < colours.Length; o++)
                     if (ColourScience.Distance(colours[w], colours[o]) < WRONG_WRONG_MIN)
                         problems.Add($"{where}: wrongColor{w} and wrongColor{o} look alike");
