@@ -19,7 +19,12 @@ public sealed class BoardKeys : Behaviour
         Key.Z, Key.X, Key.C,
     };
 
+    private static readonly string[] LABELS = { "1", "2", "3", "Q", "W", "E", "A", "S", "D", "Z", "X", "C" };
+
     public GameController? controller;
+
+    /// <summary>The key of circle <paramref name="circle"/> as a label shows it.</summary>
+    public static string LabelOf(int circle) => LABELS[circle];
 
     protected override void Update()
     {

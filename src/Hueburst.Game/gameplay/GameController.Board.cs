@@ -31,6 +31,17 @@ public sealed partial class GameController
 
     public Levels? levels;
 
+    /// <summary>Deals so far in this game; lets board decorations notice a new board.</summary>
+    public int dealCount;
+
+    /// <summary>For each circle of the board on screen, the number of its colour in the dealt entry (0 right, j wrong j).</summary>
+    public readonly int[] dealtColourNumbers = new int[12];
+
+    /// <summary>Colour set, size step and entry index of the board on screen.</summary>
+    public int dealtLevel;
+    public int dealtCircles;
+    public int dealtColor;
+
     public void GenerateLevel()
     {
         if (isLosing) return;
@@ -55,10 +66,15 @@ public sealed partial class GameController
         for (var slot = 0; slot < n; slot++)
         {
             var circle = BoardPlacement.CircleAtSlot(slot);
-            var colour = CatalogueEntries.Colour(set, s, currentColor, BoardPlacement.ColourNumberForSlot(slot, pick));
-            circles[circle].TweenColor(colour, RECOLOUR_SECONDS);
+            var number = BoardPlacement.ColourNumberForSlot(slot, pick);
+            circles[circle].TweenColor(CatalogueEntries.Colour(set, s, currentColor, number), RECOLOUR_SECONDS);
+            dealtColourNumbers[circle] = number;
         }
         correctAnswer = BoardPlacement.CorrectCircle(pick);
+        dealtLevel = currentLevel;
+        dealtCircles = s;
+        dealtColor = currentColor;
+        dealCount += 1;
 
         currentColor += 1;
         if (s < 3)

@@ -197,6 +197,20 @@ public static class PrefsManager
         set => WriteInt("Music", value);
     }
 
+    /// <summary>Colour assist: non-zero shows a symbol per colour on the board and the swatch; 0 off.</summary>
+    public static int IsColourAssist
+    {
+        get => ReadInt("ColourAssist", 0);
+        set => WriteInt("ColourAssist", value);
+    }
+
+    /// <summary>Non-zero shows each circle's key on the board; 0 hides them.</summary>
+    public static int IsKeyLabels
+    {
+        get => ReadInt("KeyLabels", 0);
+        set => WriteInt("KeyLabels", value);
+    }
+
     /// <summary>1 once the player chose to rate the application.</summary>
     public static int IsRated
     {

@@ -61,6 +61,14 @@ internal sealed class GameHost
         World.Scenes.AllLiveScenes.Select(s => s.Find(name)).FirstOrDefault(o => o is not null)
         ?? throw new InvalidOperationException($"No object '{name}' in the loaded scenes.");
 
+    /// <summary>The first object of this name below <paramref name="root"/>, at any depth.</summary>
+    public SceneObject FindObjectUnder(SceneObject root, string name) =>
+        Below(root).FirstOrDefault(o => o.Name == name)
+        ?? throw new InvalidOperationException($"No object '{name}' under '{root.Name}'.");
+
+    private static IEnumerable<SceneObject> Below(SceneObject root) =>
+        root.Children.SelectMany(child => new[] { child }.Concat(Below(child)));
+
     public void Click(SceneObject obj) => Host.Click(obj);
 
     public void Click(Component widget) => Host.Click((RectTransform)widget.Transform);

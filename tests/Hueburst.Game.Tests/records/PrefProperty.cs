@@ -50,6 +50,8 @@ public sealed class PrefProperty(string name, string key, object defaultValue, F
         Number("TopPlayer18", "TopPlayer18", 0, () => PrefsManager.TopPlayer18, v => PrefsManager.TopPlayer18 = v),
         Number("Level", "Level", 0, () => PrefsManager.Level, v => PrefsManager.Level = v),
         Number("IsMusic", "Music", 1, () => PrefsManager.IsMusic, v => PrefsManager.IsMusic = v),
+        Number("IsColourAssist", "ColourAssist", 0, () => PrefsManager.IsColourAssist, v => PrefsManager.IsColourAssist = v),
+        Number("IsKeyLabels", "KeyLabels", 0, () => PrefsManager.IsKeyLabels, v => PrefsManager.IsKeyLabels = v),
         Number("IsRated", "isRated", 0, () => PrefsManager.IsRated, v => PrefsManager.IsRated = v),
         Number("isRatingTime", "isRatingTime", 0, () => PrefsManager.isRatingTime, v => PrefsManager.isRatingTime = v),
         Number("RateAfterFirstGame", "rateAfterFirstGame", 0, () => PrefsManager.RateAfterFirstGame, v => PrefsManager.RateAfterFirstGame = v),
