@@ -69,6 +69,30 @@ public sealed class World
 
     internal long NextTransformChangeStamp() => ++transformChangeStamp;
 
+    private long hierarchyStamp = 1;
+    private long layoutStamp = 1;
+
+    /// <summary>Moves on every activation change and re-parenting; cached active states older than it are stale.</summary>
+    internal long HierarchyStamp => hierarchyStamp;
+
+    /// <summary>An object's own active flag or its parent changed.</summary>
+    internal void HierarchyChanged(SceneObject at)
+    {
+        hierarchyStamp++;
+        LayoutChanged(at);
+    }
+
+    /// <summary>
+    /// Something that can change the rectangle sizes at or under <paramref name="at"/> happened (a size,
+    /// anchor or hierarchy change): the object and its ancestors are stamped, so a canvas whose
+    /// subtree carries no newer stamp than its last layout needs none.
+    /// </summary>
+    internal void LayoutChanged(SceneObject at)
+    {
+        var stamp = ++layoutStamp;
+        for (var o = at; o is not null; o = o.Parent) o.LayoutChangedAt = stamp;
+    }
+
     /// <summary>Set by whoever wants the application to end after this frame.</summary>
     public bool QuitRequested { get; private set; }
 

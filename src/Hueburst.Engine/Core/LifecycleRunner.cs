@@ -6,12 +6,16 @@ namespace Hueburst.Engine.Core;
 /// Carries out the component lifecycle written on <see cref="Component"/>: awakes and enables
 /// components as they come alive, runs starts, updates and late updates, and performs deferred
 /// destruction at the destroy point. Lists are never changed while they are walked: walks use
-/// the count taken when they began, and removals are compacted at the destroy point.
+/// the count taken when they began, and removals are compacted at the destroy point. Update and
+/// late update walk only the components whose type overrides them (kept in awaken order).
 /// </summary>
 public sealed class LifecycleRunner
 {
     private readonly World world;
     private readonly List<Component> live = new();
+    private readonly List<Component> updaters = new();
+    private readonly List<Component> lateUpdaters = new();
+    private readonly Dictionary<Type, (bool Update, bool LateUpdate)> overrides = new();
     private readonly List<Component> pendingStart = new();
     private readonly List<Component> startBatch = new();
     private readonly List<SceneObject> destroyQueue = new();
@@ -52,6 +56,9 @@ public sealed class LifecycleRunner
         if (c is Transform) { c.awoken = true; return; }
         c.awoken = true;
         live.Add(c);
+        var (update, lateUpdate) = OverridesOf(c.GetType());
+        if (update) updaters.Add(c);
+        if (lateUpdate) lateUpdaters.Add(c);
         Invoke(c, static x => x.Awake(), "Awake");
     }
 
@@ -107,20 +114,20 @@ public sealed class LifecycleRunner
 
     internal void RunUpdates()
     {
-        var count = live.Count;
+        var count = updaters.Count;
         for (var i = 0; i < count; i++)
         {
-            var c = live[i];
+            var c = updaters[i];
             if (c.started && c.IsRunning && !c.destroyRequested) Invoke(c, static x => x.Update(), "Update");
         }
     }
 
     internal void RunLateUpdates()
     {
-        var count = live.Count;
+        var count = lateUpdaters.Count;
         for (var i = 0; i < count; i++)
         {
-            var c = live[i];
+            var c = lateUpdaters[i];
             if (c.started && c.IsRunning && !c.destroyRequested) Invoke(c, static x => x.LateUpdate(), "LateUpdate");
         }
     }
@@ -173,6 +180,8 @@ public sealed class LifecycleRunner
         if (liveNeedsCompaction)
         {
             live.RemoveAll(static c => c.destroyed);
+            updaters.RemoveAll(static c => c.destroyed);
+            lateUpdaters.RemoveAll(static c => c.destroyed);
             liveNeedsCompaction = false;
         }
     }
@@ -203,6 +212,18 @@ public sealed class LifecycleRunner
         if (c.awoken) Invoke(c, static x => x.OnDestroy(), "OnDestroy");
         c.destroyed = true;
         liveNeedsCompaction = true;
+    }
+
+    /// <summary>Whether a component type has an Update or LateUpdate of its own (the base ones do nothing).</summary>
+    private (bool Update, bool LateUpdate) OverridesOf(Type type)
+    {
+        if (overrides.TryGetValue(type, out var found)) return found;
+        const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Instance
+            | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
+        bool Overrides(string name) => type.GetMethod(name, flags, Type.EmptyTypes)?.DeclaringType != typeof(Component);
+        found = (Overrides(nameof(Component.Update)), Overrides(nameof(Component.LateUpdate)));
+        overrides[type] = found;
+        return found;
     }
 
     private void Invoke(Component c, Action<Component> call, string phase)

@@ -12,6 +12,8 @@ public sealed partial class SceneObject
     private readonly List<Component> components = new();
     private readonly List<SceneObject> children = new();
     private bool activeSelf = true;
+    private bool activeInChain;
+    private long activeCheckedAt;
 
     internal SceneObject(World world, string name, Scene scene, Transform transform)
     {
@@ -43,13 +45,39 @@ public sealed partial class SceneObject
 
     public bool ActiveSelf => activeSelf;
 
-    public bool ActiveInHierarchy => activeSelf && (Parent?.ActiveInHierarchy ?? true) && Scene.IsLoaded;
+    public bool ActiveInHierarchy => ActiveInChain && Scene.IsLoaded;
+
+    /// <summary>
+    /// Own flag and every ancestor's. Kept until the world's hierarchy stamp moves (any activation
+    /// or re-parenting anywhere), so a frame with no such change answers without climbing.
+    /// </summary>
+    private bool ActiveInChain
+    {
+        get
+        {
+            var stamp = World.HierarchyStamp;
+            if (activeCheckedAt == stamp) return activeInChain;
+            activeInChain = activeSelf && (Parent?.ActiveInChain ?? true);
+            activeCheckedAt = stamp;
+            return activeInChain;
+        }
+    }
+
+    /// <summary>Bumped whenever a component is added or removed, so lookups cached from the list know when to look again.</summary>
+    internal int ComponentsVersion { get; private set; }
+
+    /// <summary>The world's layout stamp of the latest size-affecting change at or under this object.</summary>
+    internal long LayoutChangedAt { get; set; } = 1;
+
+    /// <summary>The UI painter's per-object lookups, rebuilt when <see cref="ComponentsVersion"/> moves.</summary>
+    internal UI.UiNodeParts? UiParts { get; set; }
 
     public void SetActive(bool value)
     {
         if (activeSelf == value) return;
         var wasActive = ActiveInHierarchy;
         activeSelf = value;
+        World.HierarchyChanged(this);
         if (wasActive != ActiveInHierarchy) World.Lifecycle.HierarchyActivityChanged(this);
     }
 
@@ -63,6 +91,7 @@ public sealed partial class SceneObject
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add a component to destroyed object '{Name}'.");
         component.Attach(this);
         components.Add(component);
+        ComponentsVersion++;
         World.Lifecycle.ComponentAdded(component);
         return component;
     }
@@ -108,9 +137,11 @@ public sealed partial class SceneObject
         for (var p = parent; p is not null; p = p.Parent)
             if (p == this) throw new InvalidOperationException($"Cannot parent '{Name}' under its own descendant.");
         var wasActive = ActiveInHierarchy;
+        if (Parent is not null) World.HierarchyChanged(Parent);
         if (Parent is not null) Parent.children.Remove(this);
         else Scene.RemoveRoot(this);
         Parent = parent;
+        World.HierarchyChanged(this);
         if (parent is not null)
         {
             parent.children.Add(this);
@@ -139,7 +170,11 @@ public sealed partial class SceneObject
 
     internal void RemoveChildInternal(SceneObject child) => children.Remove(child);
 
-    internal void RemoveComponentInternal(Component component) => components.Remove(component);
+    internal void RemoveComponentInternal(Component component)
+    {
+        components.Remove(component);
+        ComponentsVersion++;
+    }
 
     public SceneObject? FindChild(string name)
     {

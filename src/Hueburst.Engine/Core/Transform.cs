@@ -21,6 +21,9 @@ public class Transform : Component
     private long changedAt = 1;
     private long clearedAt;
 
+    /// <summary>The world's transform stamp of this placement's last change.</summary>
+    internal long ChangedAt => changedAt;
+
     /// <summary>
     /// True when this placement or a parent's changed since the flag was last cleared. Changes are
     /// stamped from the world's counter, so marking is constant time and children need no walk.
@@ -47,7 +50,15 @@ public class Transform : Component
         set => LocalEulerAngles = Parent is null ? value : value - Parent.EulerAngles;
     }
 
-    public Quaternion LocalRotation => EulerToQuaternion(localEulerAngles);
+    public Quaternion LocalRotation => localEulerAngles == Vector3.Zero ? Quaternion.Identity : EulerToQuaternion(localEulerAngles);
+
+    /// <summary>Scale then rotation, the part of the local matrix that does not move the origin (identity for most objects).</summary>
+    protected Matrix4x4 LocalScaleRotation()
+    {
+        if (localEulerAngles == Vector3.Zero)
+            return localScale == Vector3.One ? Matrix4x4.Identity : Matrix4x4.CreateScale(localScale);
+        return Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(EulerToQuaternion(localEulerAngles));
+    }
 
     public static Quaternion EulerToQuaternion(Vector3 euler)
     {
@@ -60,8 +71,14 @@ public class Transform : Component
     }
 
     /// <summary>Matrix from this object's local space into its parent's space.</summary>
-    public virtual Matrix4x4 LocalToParentMatrix =>
-        Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(LocalRotation) * Matrix4x4.CreateTranslation(localPosition);
+    public virtual Matrix4x4 LocalToParentMatrix => WithTranslation(LocalScaleRotation(), localPosition);
+
+    /// <summary>A scale-rotation matrix followed by a move to <paramref name="position"/>.</summary>
+    protected static Matrix4x4 WithTranslation(Matrix4x4 scaleRotation, Vector3 position)
+    {
+        scaleRotation.Translation = position;
+        return scaleRotation;
+    }
 
     public Matrix4x4 LocalToWorldMatrix => Parent is null ? LocalToParentMatrix : LocalToParentMatrix * Parent.LocalToWorldMatrix;
 

@@ -29,9 +29,23 @@ public sealed class Sprite
     public bool HasBorder => Border != Vector4.Zero;
 
     /// <summary>The region as texture coordinates: min = top-left, max = bottom-right.</summary>
-    public (Vector2 Min, Vector2 Max) Uv => (
-        new Vector2(Rect.X / Texture.Width, Rect.Y / Texture.Height),
-        new Vector2(Rect.XMax / Texture.Width, Rect.YMax / Texture.Height));
+    public (Vector2 Min, Vector2 Max) Uv
+    {
+        get
+        {
+            // Kept until the texture changes size; the region itself never changes.
+            int width = Texture.Width, height = Texture.Height;
+            if (width != uvWidth || height != uvHeight)
+            {
+                uv = (new Vector2(Rect.X / width, Rect.Y / height), new Vector2(Rect.XMax / width, Rect.YMax / height));
+                (uvWidth, uvHeight) = (width, height);
+            }
+            return uv;
+        }
+    }
+
+    private (Vector2 Min, Vector2 Max) uv;
+    private int uvWidth = -1, uvHeight = -1;
 
     public Vector2 Size => Rect.Size;
 }

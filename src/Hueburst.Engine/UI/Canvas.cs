@@ -36,13 +36,36 @@ public sealed class Canvas : Behaviour
     /// <summary>Brings this canvas's layout up to date now (screen size, scale, size callbacks).</summary>
     public void ForceUpdate() => World.GetSystem<UiSystem>()?.Layout(this);
 
+    // What the last layout pass saw, so a frame where none of it moved skips the pass.
+    private long laidOutAtLayoutStamp;
+    private long laidOutAtRectStamp;
+    private int laidOutWidth = -1, laidOutHeight = -1;
+
+    /// <summary>False when the screen, this canvas's rectangle and every size, anchor and hierarchy under it are as at the last layout.</summary>
+    internal bool NeedsLayout(int screenWidth, int screenHeight) =>
+        screenWidth != laidOutWidth || screenHeight != laidOutHeight
+        || SceneObject.LayoutChangedAt != laidOutAtLayoutStamp || RectTransform.ChangedAt != laidOutAtRectStamp;
+
+    internal void LaidOut(int screenWidth, int screenHeight)
+    {
+        laidOutWidth = screenWidth;
+        laidOutHeight = screenHeight;
+        laidOutAtLayoutStamp = SceneObject.LayoutChangedAt;
+        laidOutAtRectStamp = RectTransform.ChangedAt;
+    }
+
     protected internal override void OnEnable()
     {
+        World.LayoutChanged(SceneObject);
         system = World.GetSystem<UiSystem>();
         system?.Register(this);
     }
 
-    protected internal override void OnDisable() => system?.Unregister(this);
+    protected internal override void OnDisable()
+    {
+        World.LayoutChanged(SceneObject);
+        system?.Unregister(this);
+    }
 
     /// <summary>Sets the root rectangle to cover a screen of the given size at the given scale.</summary>
     internal void FitScreen(int screenWidth, int screenHeight, float scale)

@@ -7,7 +7,8 @@ namespace Hueburst.Engine.UI;
 
 /// <summary>
 /// Draws one canvas: walks its active hierarchy in order, multiplies group alpha, draws each
-/// running graphic, clips under rect masks, and records pointer targets for picking.
+/// running graphic, clips under rect masks, and records pointer targets for picking. The
+/// components it looks for on each object are cached on the object (<see cref="UiNodeParts"/>).
 /// </summary>
 internal sealed class CanvasPainter
 {
@@ -32,15 +33,16 @@ internal sealed class CanvasPainter
         Walk(canvas.SceneObject, rt.Rect, rt.LocalToWorldMatrix, 1f, true, false, default);
     }
 
-    private void Walk(SceneObject obj, Rect rect, Matrix4x4 world, float alpha, bool blocks, bool clipped, PixelRect clip)
+    private void Walk(SceneObject obj, Rect rect, in Matrix4x4 world, float alpha, bool blocks, bool clipped, PixelRect clip)
     {
-        if (obj.GetComponent<WidgetGroup>() is { IsActiveAndEnabled: true } group)
+        var parts = UiNodeParts.Of(obj);
+        if (parts.Group is { IsActiveAndEnabled: true } group)
         {
             alpha *= group.Alpha;
             blocks &= group.BlocksRaycasts;
         }
 
-        if (obj.GetComponent<Graphic>() is { IsActiveAndEnabled: true } graphic)
+        if (parts.Graphic is { IsActiveAndEnabled: true } graphic)
         {
             var color = graphic.Color.Multiply(graphic.Tint);
             color = color.WithAlpha(color.a * alpha);
@@ -48,12 +50,12 @@ internal sealed class CanvasPainter
             context.LocalToWorld = world;
             if (color.a > 0f) graphic.Draw(context, color);
             if (graphic.RaycastTarget && blocks)
-                raycasts.Add(graphic, Corner(rect.XMin, rect.YMax), Corner(rect.XMax, rect.YMax),
-                    Corner(rect.XMax, rect.YMin), Corner(rect.XMin, rect.YMin), clipped, clip);
+                raycasts.Add(graphic, Corner(rect.XMin, rect.YMax, world), Corner(rect.XMax, rect.YMax, world),
+                    Corner(rect.XMax, rect.YMin, world), Corner(rect.XMin, rect.YMin, world), clipped, clip);
         }
 
         var pushed = false;
-        if (obj.GetComponent<RectMask>() is { IsActiveAndEnabled: true })
+        if (parts.Mask is { IsActiveAndEnabled: true })
         {
             context.LocalToWorld = world;
             var box = PixelBounds(rect);
@@ -69,18 +71,18 @@ internal sealed class CanvasPainter
             var child = children[i];
             if (!child.ActiveSelf || child.IsDestroyed) continue;
             if (child.Transform is RectTransform crt)
-                Walk(child, crt.ComputeRect(rect), crt.LocalToParentWith(rect) * world, alpha, blocks, clipped, clip);
+                Walk(child, crt.ComputeRect(rect), crt.LocalToWorldWith(rect, world), alpha, blocks, clipped, clip);
             else
                 Walk(child, default, child.Transform.LocalToParentMatrix * world, alpha, blocks, clipped, clip);
         }
 
         if (pushed) backend.PopScissor();
+    }
 
-        Vector2 Corner(float x, float y)
-        {
-            context.LocalToWorld = world;
-            return context.ToPixel(new Vector2(x, y));
-        }
+    private Vector2 Corner(float x, float y, in Matrix4x4 world)
+    {
+        var w = Vector2.Transform(new Vector2(x, y), world);
+        return new Vector2(w.X, context.ScreenHeight - w.Y);
     }
 
     private PixelRect PixelBounds(Rect rect)

@@ -25,10 +25,10 @@ public class RectTransform : Transform, IAnchoredPositionTweenTarget
     /// <summary>Raised by the layout pass when the rectangle's size changed since the last pass.</summary>
     public event Action<RectTransform>? SizeChanged;
 
-    public Vector2 AnchorMin { get => anchorMin; set { anchorMin = value; MarkChanged(); } }
-    public Vector2 AnchorMax { get => anchorMax; set { anchorMax = value; MarkChanged(); } }
+    public Vector2 AnchorMin { get => anchorMin; set { anchorMin = value; MarkSizeChanged(); } }
+    public Vector2 AnchorMax { get => anchorMax; set { anchorMax = value; MarkSizeChanged(); } }
     public Vector2 Pivot { get => pivot; set { pivot = value; MarkChanged(); } }
-    public Vector2 SizeDelta { get => sizeDelta; set { sizeDelta = value; MarkChanged(); } }
+    public Vector2 SizeDelta { get => sizeDelta; set { sizeDelta = value; MarkSizeChanged(); } }
 
     public Vector2 AnchoredPosition
     {
@@ -45,6 +45,7 @@ public class RectTransform : Transform, IAnchoredPositionTweenTarget
             var offsetMax = OffsetMax;
             sizeDelta = offsetMax - value;
             AnchoredPosition = value + sizeDelta * pivot;
+            MarkSizeChanged();
         }
     }
 
@@ -57,6 +58,7 @@ public class RectTransform : Transform, IAnchoredPositionTweenTarget
             var offsetMin = OffsetMin;
             sizeDelta = value - offsetMin;
             AnchoredPosition = offsetMin + sizeDelta * pivot;
+            MarkSizeChanged();
         }
     }
 
@@ -65,7 +67,7 @@ public class RectTransform : Transform, IAnchoredPositionTweenTarget
     {
         anchorMin = min;
         anchorMax = max;
-        MarkChanged();
+        MarkSizeChanged();
     }
 
     /// <summary>Fills the parent: anchors 0..1 and zero offsets.</summary>
@@ -75,6 +77,14 @@ public class RectTransform : Transform, IAnchoredPositionTweenTarget
         anchorMax = Vector2.One;
         sizeDelta = Vector2.Zero;
         AnchoredPosition = Vector2.Zero;
+        MarkSizeChanged();
+    }
+
+    /// <summary>A change that can move this rectangle's size or its children's: their canvas needs a layout pass.</summary>
+    private void MarkSizeChanged()
+    {
+        MarkChanged();
+        if (IsAttached) SceneObject.World.LayoutChanged(SceneObject);
     }
 
     /// <summary>The rectangle in its own local units, origin at the pivot.</summary>
@@ -100,8 +110,23 @@ public class RectTransform : Transform, IAnchoredPositionTweenTarget
     internal Matrix4x4 LocalToParentWith(Rect parentRect)
     {
         var p = PivotInParent(parentRect);
-        return Matrix4x4.CreateScale(LocalScale) * Matrix4x4.CreateFromQuaternion(LocalRotation)
-            * Matrix4x4.CreateTranslation(p.X, p.Y, LocalPosition.Z);
+        return WithTranslation(LocalScaleRotation(), new Vector3(p.X, p.Y, LocalPosition.Z));
+    }
+
+    /// <summary>
+    /// This rectangle's local-to-world matrix given its parent's rectangle and local-to-world matrix.
+    /// Most rectangles neither turn nor scale: for them only the parent's origin moves, so the full
+    /// matrix product is skipped.
+    /// </summary>
+    internal Matrix4x4 LocalToWorldWith(Rect parentRect, in Matrix4x4 parentToWorld)
+    {
+        var p = PivotInParent(parentRect);
+        var position = new Vector3(p.X, p.Y, LocalPosition.Z);
+        if (LocalEulerAngles != Vector3.Zero || LocalScale != Vector3.One)
+            return WithTranslation(LocalScaleRotation(), position) * parentToWorld;
+        var world = parentToWorld;
+        world.Translation = Vector3.Transform(position, parentToWorld);
+        return world;
     }
 
     public override Matrix4x4 LocalToParentMatrix => LocalToParentWith(ParentRect());

@@ -18,7 +18,9 @@ public sealed class UiDrawContext
 
     public IRenderBackend Backend { get; }
     public Rect Rect { get; internal set; }
-    public Matrix4x4 LocalToWorld { get; internal set; }
+    private Matrix4x4 localToWorld;
+
+    public Matrix4x4 LocalToWorld { get => localToWorld; internal set => localToWorld = value; }
     public float ScreenHeight { get; internal set; }
 
     /// <summary>The canvas scale (layout units to pixels) of the canvas being drawn.</summary>
@@ -27,12 +29,12 @@ public sealed class UiDrawContext
     /// <summary>Local point to screen pixel (origin top-left, y down).</summary>
     public Vector2 ToPixel(Vector2 local)
     {
-        var w = Vector2.Transform(local, LocalToWorld);
+        var w = Vector2.Transform(local, localToWorld);
         return new Vector2(w.X, ScreenHeight - w.Y);
     }
 
     /// <summary>How many pixels one local unit measures vertically (for text sizes).</summary>
-    public float PixelsPerUnitY => new Vector2(LocalToWorld.M21, LocalToWorld.M22).Length();
+    public float PixelsPerUnitY => new Vector2(localToWorld.M21, localToWorld.M22).Length();
 
     public TextureHandle HandleOf(Texture? texture) => texture?.HandleFor(Backend) ?? TextureHandle.None;
 

@@ -13,7 +13,8 @@ namespace Hueburst.Engine.UI;
 ///   input dispatch - the acting <see cref="InputDispatcher"/> sends pointer events to the
 ///                    topmost target of the last drawn frame, then the focus keys act
 ///                    (<see cref="FocusNavigator"/>);
-///   layout         - root canvases fit the screen; size changes are reported;
+///   layout         - root canvases fit the screen; size changes are reported (only for canvases
+///                    where a size, anchor, activation, parent or the screen moved);
 ///   draw           - cameras (world sprites), then root canvases bottom to top, then the focus
 ///                    ring, then the overlay;
 ///   present        - the frame is shown.
@@ -82,7 +83,18 @@ public sealed class UiSystem : IFrameSystem
         Focus.Dispatch(Input, Render.ScreenHeight);
     }
 
-    void IFrameSystem.Layout() => ForceUpdateCanvases();
+    void IFrameSystem.Layout()
+    {
+        CanvasOrder.Sort(canvases, world.Scenes);
+        int width = Render.ScreenWidth, height = Render.ScreenHeight;
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            if (canvas.IsActiveAndEnabled && canvas.IsRootCanvas
+                && (canvas.NeedsLayout(width, height) || CanvasLayout.ScaleFor(canvas, width, height) != canvas.ScaleFactor))
+                Layout(canvas);
+        }
+    }
 
     void IFrameSystem.Draw()
     {

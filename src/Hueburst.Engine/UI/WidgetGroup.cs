@@ -20,7 +20,7 @@ public sealed class WidgetGroup : Behaviour, IAlphaTweenTarget
     public static bool AllowsInteraction(SceneObject obj)
     {
         for (var o = obj; o is not null; o = o.Parent)
-            if (o.GetComponent<WidgetGroup>() is { IsActiveAndEnabled: true, Interactable: false }) return false;
+            if (UiNodeParts.Of(o).Group is { IsActiveAndEnabled: true, Interactable: false }) return false;
         return true;
     }
 }
