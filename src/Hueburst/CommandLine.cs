@@ -72,7 +72,7 @@ public static class CommandLine
         };
         var frames = new Option<int?>("--frames")
         {
-            Description = "With --headless: stop after this many frames.",
+            Description = "Stop after this many frames (in the window: once that many have been presented).",
             CustomParser = OptionValues.OptionalWhole("--frames", 1, MAX_FRAMES, "a whole number of frames"),
             HelpName = "count",
         };
@@ -140,7 +140,6 @@ public static class CommandLine
                 return;
 
             var isHeadless = result.GetValue(headless);
-            Check(isHeadless || !Given(frames), "--frames needs --headless.");
             Check(isHeadless || !Given(seconds), "--seconds needs --headless.");
             Check(!(Given(frames) && Given(seconds)), "Give --frames or --seconds, not both.");
             Check(!(isHeadless && result.GetValue(fullscreen)), "--fullscreen has no meaning with --headless.");

@@ -7,7 +7,7 @@ using Hueburst.Engine.Services;
 
 namespace Hueburst.Program;
 
-/// <summary>A run in the native window, with sound, until the window is closed or the game quits.</summary>
+/// <summary>A run in the native window, with sound, until the window is closed, the game quits or --frames have been presented.</summary>
 public static class WindowedRun
 {
     private const string OVERLAY_FONT = "fonts/DejaVuSans-Bold.ttf";
@@ -31,6 +31,8 @@ public static class WindowedRun
             screenshot = new ScreenshotTimer(world, file, options.ScreenshotAfter, render.CaptureAtEndOfFrame);
             host.FrameEnded += screenshot.FrameEnded;
         }
+        if (options.Frames is { } limit)
+            host.FrameEnded += () => { if (world.Time.FrameCount >= limit) world.Quit(); };
         host.Run();
         parts.Log.Info($"Window closed after {world.Time.FrameCount} frames.");
         return RunOutcome.ExitCode(firstScene, screenshot, error);

@@ -25,6 +25,19 @@ public sealed class ProgramWindowTests
         Assert.Contains("Screenshot saved", LogFile.Read(data.Path));
     }
 
+    [DisplayTheory]
+    [InlineData(1)]
+    [InlineData(30)]
+    public void A_frame_limit_closes_the_window_once_that_many_frames_are_presented(int frames)
+    {
+        using var data = new TempFolder();
+
+        var outcome = ProgramRunner.Run(["--data-dir", data.Path, "--scene", PROBE_SCENE, "--frames", $"{frames}"]);
+
+        Assert.True(outcome.ExitCode == 0, $"exit {outcome.ExitCode}: {outcome.Error}");
+        Assert.Contains($"Window closed after {frames} frames.", LogFile.Read(data.Path));
+    }
+
     [PointerFact]
     public void A_real_press_and_release_over_a_button_raises_its_click_and_escape_does_not_close()
     {
