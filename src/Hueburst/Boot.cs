@@ -90,6 +90,7 @@ public static class Boot
         // The program's own outside world: the real HTTP probe (none offline), and the push inbox in the data folder.
         world.Services.Set<INetwork>(parts.Offline ? new OfflineNetwork() : new HttpNetwork());
         world.Services.Set(new PushClient(world, parts.DataFolder));
+        world.Services.Set<IDataFiles>(new DataFiles(parts.DataFolder));
         world.Services.Set<IUrlOpener>(new ProcessUrlOpener(world.Log));
         GameSetup.Install(world, parts.Preferences);
         LogNetworkUse(world, parts.Offline);

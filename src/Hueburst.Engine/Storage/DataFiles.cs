@@ -1,0 +1,82 @@
+namespace Hueburst.Engine.Storage;
+
+/// <summary>
+/// <see cref="IDataFiles"/> on a real folder. A replacement writes a uniquely named temporary
+/// file in the target's folder, syncs it, renames it over the target and syncs the folder; if
+/// anything fails before the rename the temporary file is removed and the target is untouched.
+/// </summary>
+public sealed class DataFiles : IDataFiles
+{
+    private const string TEMP_PREFIX = ".";
+    private const string TEMP_SUFFIX = ".partial";
+
+    public DataFiles(string root)
+    {
+        if (string.IsNullOrWhiteSpace(root)) throw new ArgumentException("The data folder path is empty.", nameof(root));
+        Root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
+    }
+
+    public string Root { get; }
+
+    public string FullPath(string relativePath)
+    {
+        if (DataPath.Problem(relativePath) is { } problem)
+            throw new ArgumentException($"The path '{Printable(relativePath)}' is refused: {problem}.", nameof(relativePath));
+        var full = Path.GetFullPath(Path.Combine(Root, relativePath));
+        if (!full.StartsWith(Root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            throw new ArgumentException($"The path '{Printable(relativePath)}' is refused: it leaves the data folder.", nameof(relativePath));
+        return full;
+    }
+
+    public bool Exists(string relativePath) => File.Exists(FullPath(relativePath));
+
+    public DateTime? LastWriteTimeUtc(string relativePath)
+    {
+        var full = FullPath(relativePath);
+        return File.Exists(full) ? File.GetLastWriteTimeUtc(full) : null;
+    }
+
+    public Stream OpenRead(string relativePath) =>
+        new FileStream(FullPath(relativePath), FileMode.Open, FileAccess.Read, FileShare.Read);
+
+    public void Replace(string relativePath, ReadOnlySpan<byte> content)
+    {
+        var full = FullPath(relativePath);
+        var folder = Path.GetDirectoryName(full)!;
+        Directory.CreateDirectory(folder);
+        DateTime? before = File.Exists(full) ? File.GetLastWriteTimeUtc(full) : null;
+        var temp = Path.Combine(folder, TEMP_PREFIX + Path.GetFileName(full) + "." + Guid.NewGuid().ToString("N") + TEMP_SUFFIX);
+        try
+        {
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(content);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, full, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+        DirectorySync.Flush(folder);
+        // The file system's clock is coarse: two quick writes could share a time, so step it on.
+        if (before is { } old && File.GetLastWriteTimeUtc(full) <= old) File.SetLastWriteTimeUtc(full, old.AddTicks(1));
+    }
+
+    public void Delete(string relativePath)
+    {
+        var full = FullPath(relativePath);
+        if (File.Exists(full)) File.Delete(full);
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+
+    private static string Printable(string? path) => path is null ? "" : path.Replace("\0", "\\0");
+}

@@ -1,0 +1,55 @@
+using Hueburst.Engine.Storage;
+using Xunit;
+
+namespace Hueburst.Engine.Tests.Storage;
+
+public sealed class DataFilesTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+    private readonly DataFiles files;
+
+    public DataFilesTests() => files = new DataFiles(folder.File("data"));
+
+    public void Dispose() => folder.Dispose();
+
+    [Theory]
+    [InlineData("", "empty")]
+    [InlineData("a\0b", "NUL")]
+    [InlineData("/etc/passwd", "rooted")]
+    [InlineData("\\share", "rooted")]
+    [InlineData("C:/x", "drive")]
+    [InlineData("..", "'..'")]
+    [InlineData("a/../../x", "'..'")]
+    [InlineData("a\\..\\..\\x", "'..'")]
+    public void Paths_that_would_leave_the_folder_are_refused_before_touching_a_file(string path, string reason)
+    {
+        var error = Assert.Throws<ArgumentException>(() => files.Replace(path, [1]));
+        Assert.Contains(reason, error.Message);
+        Assert.Throws<ArgumentException>(() => files.Exists(path));
+        Assert.Throws<ArgumentException>(() => files.Delete(path));
+        Assert.Equal([], folder.FileNames());
+    }
+
+    [Fact]
+    public void A_replacement_makes_its_folders_and_reads_back()
+    {
+        files.Replace("a/b/c.bin", [1, 2, 3]);
+
+        Assert.Equal(Path.Combine(folder.Path, "data", "a", "b", "c.bin"), files.FullPath("a/b/c.bin"));
+        using var stream = files.OpenRead("a/b/c.bin");
+        Assert.Equal(3, stream.Length);
+        Assert.NotNull(files.LastWriteTimeUtc("a/b/c.bin"));
+        Assert.Null(files.LastWriteTimeUtc("a/b/none"));
+        Assert.Equal(["c.bin"], Directory.GetFiles(Path.Combine(folder.Path, "data", "a", "b")).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void A_replacement_that_cannot_be_renamed_into_place_leaves_no_temporary_file()
+    {
+        Directory.CreateDirectory(Path.Combine(folder.Path, "data", "taken", "name"));
+
+        Assert.ThrowsAny<IOException>(() => files.Replace("taken/name", [1, 2, 3]));
+
+        Assert.Equal(["name"], Directory.GetFileSystemEntries(Path.Combine(folder.Path, "data", "taken")).Select(Path.GetFileName));
+    }
+}
