@@ -15,9 +15,9 @@ public static class RaylibAudio
         AlsaQuiet.Apply();
         RL.SetTraceLogLevel(TraceLogLevel.Error); // the library's own warning would repeat the line below
         RL.InitAudioDevice();
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibTraceLog.ApplyLevel();
         if (RL.IsAudioDeviceReady()) return new RaylibAudioBackend(log);
-        log.Info(NO_DEVICE_MESSAGE);
+        log.Warning(NO_DEVICE_MESSAGE);
         return new SilentAudioBackend(now);
     }
 }

@@ -27,7 +27,7 @@ public sealed class RaylibWindow : IWindow, IDisposable
     public static RaylibWindow Open(WindowSettings settings, ILog log)
     {
         if (!DisplayProbe.HasDisplay()) throw new InvalidOperationException(DisplayProbe.NO_DISPLAY_MESSAGE);
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibTraceLog.ApplyLevel();
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint);
         RL.InitWindow(settings.Width, settings.Height, settings.Title);
         if (!RL.IsWindowReady())

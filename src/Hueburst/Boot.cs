@@ -24,11 +24,12 @@ public static class Boot
     public static BootParts Prepare(ProgramOptions options)
     {
         var dataFolder = DataFolder.Open(options.DataDir).Path;
-        var log = new FileLog(dataFolder);
+        // The log lives in the state folder, or inside --data-dir when one is given.
+        var log = new FileLog(StateFolder.Resolve(options.DataDir, DataFolderEnvironment.FromProcess()), LogConsole.Standard(options.Verbosity));
         try
         {
             var seed = options.Seed ?? Environment.TickCount;
-            log.Info($"Hueburst {ProgramInfo.Version} starting; data folder {dataFolder}; random seed {seed}.");
+            log.Info($"Hueburst {ProgramInfo.Version} starting; data folder {dataFolder}; log {log.FilePath}; random seed {seed}.");
             var assets = new AssetStore(AssetsFolder.Locate());
             var scene = options.Scene is { } s ? SceneArgument.Parse(s) : null;
             ISceneSource scenes = SceneSources.Game(assets);
@@ -99,7 +100,10 @@ public static class Boot
         else
         {
             world.Log.Info($"Starting at scene '{scene}'.");
-            return new FirstSceneCheck(world, scene, world.Scenes.LoadSceneAsync(scene));
+            // A first scene that fails is reported in one line of the program's own; until the
+            // first frame has shown whether it loaded, the log's errors wait before the console.
+            parts.Log.HoldConsoleErrors();
+            return new FirstSceneCheck(world, scene, world.Scenes.LoadSceneAsync(scene), loaded => parts.Log.ReleaseConsoleErrors(print: loaded));
         }
         return new FirstSceneCheck(world, null, null);
     }

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Hueburst.Engine.Diagnostics;
 
 namespace Hueburst.Program;
 
@@ -107,9 +108,18 @@ public static class CommandLine
             Description = "Make no network request at all: the connectivity probe is off, so no adverts are requested.",
         };
 
+        var verbose = new Option<bool>("--verbose")
+        {
+            Description = "Also print the log's information lines (and the graphics library's own) on the console.",
+        };
+        var quiet = new Option<bool>("--quiet")
+        {
+            Description = "Print only errors on the console; warnings go to the log file alone.",
+        };
+
         var root = new RootCommand("Hueburst: a colour-matching reaction game. Tap the circle of the target colour before the clock runs out.")
         {
-            dataDir, seed, width, height, fullscreen, headless, frames, seconds, screenshot, screenshotAfter, scene, offline,
+            dataDir, seed, width, height, fullscreen, headless, frames, seconds, screenshot, screenshotAfter, scene, offline, verbose, quiet,
         };
 
         root.Validators.Add(result =>
@@ -139,6 +149,7 @@ public static class CommandLine
                 & Readable(frames) & Readable(seconds) & Readable(screenshot) & Readable(screenshotAfter) & Readable(scene)))
                 return;
 
+            Check(!(result.GetValue(verbose) && result.GetValue(quiet)), "Give --verbose or --quiet, not both.");
             var isHeadless = result.GetValue(headless);
             Check(isHeadless || !Given(seconds), "--seconds needs --headless.");
             Check(!(Given(frames) && Given(seconds)), "Give --frames or --seconds, not both.");
@@ -171,6 +182,7 @@ public static class CommandLine
             ScreenshotAfter = parse.GetValue(screenshotAfter),
             Scene = parse.GetValue(scene),
             Offline = parse.GetValue(offline),
+            Verbosity = parse.GetValue(verbose) ? LogVerbosity.Verbose : parse.GetValue(quiet) ? LogVerbosity.Quiet : LogVerbosity.Normal,
         }));
         return root;
     }

@@ -8,7 +8,8 @@ namespace Hueburst.Program;
 /// only logged by the scene manager; for the first one the program stops instead of showing an
 /// empty window, and says why in one line (the log keeps the details).
 /// </summary>
-public sealed class FirstSceneCheck(World world, string? scenePath, SceneOperation? load)
+/// <param name="settled">Told, after the first frame, whether the scene went live (so errors held back for the console can be printed or dropped).</param>
+public sealed class FirstSceneCheck(World world, string? scenePath, SceneOperation? load, Action<bool>? settled = null)
 {
     private bool checkedOnce;
 
@@ -20,10 +21,15 @@ public sealed class FirstSceneCheck(World world, string? scenePath, SceneOperati
     {
         if (checkedOnce) return;
         checkedOnce = true;
-        if (scenePath is null || world.Scenes.FindLoaded(scenePath) is not null) return;
+        if (scenePath is null || world.Scenes.FindLoaded(scenePath) is not null)
+        {
+            settled?.Invoke(true);
+            return;
+        }
         Problem = load?.Error is { } reason
             ? $"The first scene '{scenePath}' did not load: {reason}"
             : $"The first scene '{scenePath}' did not load; the log says why.";
+        settled?.Invoke(false);
         world.Quit();
     }
 }

@@ -45,6 +45,7 @@ public static class HeadlessRun
         }
         var summary = $"Headless run: {world.Time.FrameCount} frames, {world.Time.TimeSinceStart:0.###} s of game time.";
         parts.Log.Info(summary);
+        output.WriteLine(summary);
         if (firstScene.Problem is null && screenshot is { Saved: null })
         {
             error.WriteLine("The run ended before the screenshot was due; nothing was saved.");

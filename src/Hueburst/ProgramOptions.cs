@@ -1,3 +1,5 @@
+using Hueburst.Engine.Diagnostics;
+
 namespace Hueburst.Program;
 
 /// <summary>What the command line asked for, checked and with defaults filled in.</summary>
@@ -21,4 +23,7 @@ public sealed record ProgramOptions
 
     /// <summary>No network traffic at all: the probe answers "offline" without a request.</summary>
     public bool Offline { get; init; }
+
+    /// <summary>How much of the log reaches the console (--quiet, --verbose).</summary>
+    public LogVerbosity Verbosity { get; init; } = LogVerbosity.Normal;
 }

@@ -14,6 +14,7 @@ public static class WindowedRun
 
     public static int Run(BootParts parts, ProgramOptions options, TextWriter error)
     {
+        RaylibTraceLog.Install(parts.Log, options.Verbosity);
         using var window = RaylibWindow.Open(new WindowSettings { Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen }, parts.Log);
         using var render = new RaylibRenderBackend(window);
         var input = new RaylibInputSource();

@@ -17,6 +17,16 @@ public sealed class CompositeLog : ILog
         foreach (var target in targets) target.Info(message);
     }
 
+    public void Warning(string message)
+    {
+        foreach (var target in targets) target.Warning(message);
+    }
+
+    public void Error(string message)
+    {
+        foreach (var target in targets) target.Error(message);
+    }
+
     public void Exception(Exception exception, string? context = null)
     {
         foreach (var target in targets) target.Exception(exception, context);

@@ -4,4 +4,6 @@ public enum LogKind
 {
     Info,
     Exception,
+    Warning,
+    Error,
 }

@@ -24,6 +24,18 @@ public sealed class RecordingLog : ILog
         lock (gate) entries.Add(new LogEntry(LogKind.Info, message));
     }
 
+    public void Warning(string message)
+    {
+        ArgumentNullException.ThrowIfNull(message);
+        lock (gate) entries.Add(new LogEntry(LogKind.Warning, message));
+    }
+
+    public void Error(string message)
+    {
+        ArgumentNullException.ThrowIfNull(message);
+        lock (gate) entries.Add(new LogEntry(LogKind.Error, message));
+    }
+
     public void Exception(Exception exception, string? context = null)
     {
         var entry = new LogEntry(LogKind.Exception, LogText.Summary(exception, context), exception);

@@ -43,7 +43,7 @@ public sealed class JsonPreferenceStore : IPreferenceStore, IDisposable
         if (instanceLock is null)
         {
             IsReadOnly = true;
-            log.Info(READ_ONLY_MESSAGE);
+            log.Warning(READ_ONLY_MESSAGE);
         }
         Load();
     }
@@ -141,12 +141,12 @@ public sealed class JsonPreferenceStore : IPreferenceStore, IDisposable
         if (backup.IsGood)
         {
             Use(backup);
-            log.Info($"{report}; started from the backup {BACKUP_FILE_NAME}.");
+            log.Warning($"{report}; started from the backup {BACKUP_FILE_NAME}.");
             return;
         }
         if (backup.Exists)
             report += $"; the backup {BACKUP_FILE_NAME} could not be read either ({backup.Problem}); {SetAside(backupPath)}";
-        log.Info($"{report}; started from defaults.");
+        log.Warning($"{report}; started from defaults.");
     }
 
     private void Use(PreferenceFileRead read)

@@ -56,7 +56,7 @@ public class DamagedPreferenceFileTests
         Assert.Equal(content, File.ReadAllBytes(folder.File(ASIDE_NAME)));
         Assert.False(File.Exists(folder.File(JsonPreferenceStore.FILE_NAME)));
         var entry = Assert.Single(log.Entries);
-        Assert.Equal(LogKind.Info, entry.Kind);
+        Assert.Equal(LogKind.Warning, entry.Kind);
         Assert.Contains(ASIDE_NAME, entry.Text);
         Assert.DoesNotContain('\n', entry.Text);
         if (withGoodBackup)
