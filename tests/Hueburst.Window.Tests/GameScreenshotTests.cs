@@ -5,15 +5,15 @@ namespace Hueburst.Window.Tests;
 /// <summary>
 /// The program's screenshot of a game under way: its first board (the top row of three circles)
 /// dealt at 0.6 s, grown in and recoloured by 0.9 s, taken at 2 s. The native library parks the
-/// pointer at the window's centre, over the middle circle, whose hover tint would darken it; so
-/// the pointer is moved to an empty corner of the window before the picture is taken.
+/// pointer at the window's centre, over the middle circle, whose hover ring would show; so the
+/// pointer is moved to an empty corner of the window before the picture is taken.
 /// </summary>
 public sealed class GameScreenshot : IDisposable
 {
     public const string SCENE = "00_Game/00_Scenes/01_Game";
     public const int WIDTH = 540;
     public const int HEIGHT = 960;
-    private const int SEED = 2; // deals the right colour to the middle circle, the one the parked pointer would tint
+    private const int SEED = 2; // deals the right colour to the middle circle, the one under the parked pointer
     private const int POINTER_X = 8;
     private const int POINTER_Y = 950;
 

@@ -33,6 +33,12 @@ internal static class Xdotool
         Do("mouseup 1");
     }
 
+    /// <summary>Presses the left button and keeps it down (see <see cref="Release"/>).</summary>
+    public static void Press() => Do("mousedown 1");
+
+    /// <summary>Lets the left button go.</summary>
+    public static void Release() => Do("mouseup 1");
+
     /// <summary>Types a key (or a chord such as "alt+Return") as real key events, with the window focused.</summary>
     public static void Key(string window, string key)
     {

@@ -1,0 +1,154 @@
+using System.Text.Json.Nodes;
+using Hueburst.Window.Tests.Support;
+
+namespace Hueburst.Window.Tests;
+
+/// <summary>
+/// The board in the real window under the real pointer: a circle hovered or pressed keeps exactly
+/// the swatch's and the catalogue's colour (only a ring outside it lights up), and with colour
+/// assist on the swatch and the right circle carry the same symbol. Seed 2 deals the right colour
+/// of the first board to the middle circle of the top row; a fresh data folder plays colour set 0.
+/// </summary>
+[Collection(ProgramWindowCollection.NAME)]
+public sealed class BoardLookWindowTests
+{
+    private const string SCENE = "00_Game/00_Scenes/01_Game";
+    private const int WIDTH = 540;
+    private const int HEIGHT = 960;
+    private const int SEED = 2;
+    private const string RIGHT_CIRCLE = "Circle1";
+    private static readonly string[] _wrongCircles = ["Circle0", "Circle2"];
+    // The cue ring's band lies 121..141 layout units from the circle's centre (the circle's edge is at 115).
+    private const float RING_RADIUS = 131;
+    private const int BACKGROUND = 0x141A2E;
+
+    private readonly SceneLayout layout = SceneLayout.Load(SCENE, WIDTH, HEIGHT);
+
+    public enum Pointer { Hover, Press }
+
+    [PointerTheory]
+    [InlineData(Pointer.Hover)]
+    [InlineData(Pointer.Press)]
+    public void A_circle_under_the_pointer_shows_exactly_the_swatch_and_catalogue_colour(Pointer pointer)
+    {
+        using var data = new TempFolder();
+        // The pointer rests off the centre, where the colour is read, so nothing could hide it there.
+        var (px, py) = layout.ScreenPoint(RIGHT_CIRCLE, 50, -50);
+        var image = Screenshot(data, program =>
+        {
+            Xdotool.MoveTo(program, px, py);
+            if (pointer == Pointer.Press)
+            {
+                Thread.Sleep(TimeSpan.FromSeconds(1.4)); // the first board grows in from 0.6 s to 0.8 s
+                Xdotool.MoveTo(program, px, py);
+                Xdotool.Press();
+            }
+        });
+
+        var circle = At(image, RIGHT_CIRCLE);
+        var swatch = At(image, "Swatch");
+        var catalogue = CatalogueRightColour();
+        Assert.True(circle == swatch, $"{pointer}: circle {Hex(circle)}, swatch {Hex(swatch)}");
+        Assert.True(Distance(circle, catalogue) <= 1, $"{pointer}: circle {Hex(circle)}, catalogue {Hex(catalogue)}");
+        foreach (var (dx, dy) in new[] { (60f, 0f), (-60f, 0f), (0f, 60f), (0f, -60f) })
+            Assert.True(At(image, RIGHT_CIRCLE, dx, dy) == circle, $"{pointer}: the fill is uneven at {dx},{dy}");
+
+        // The cue shows that the pointer really is over the circle: a light ring outside its edge.
+        var ring = At(image, RIGHT_CIRCLE, 0, RING_RADIUS);
+        var background = Rgb(BACKGROUND);
+        var expectedRing = pointer == Pointer.Press ? 200 : 100;
+        Assert.True(ring.G - background.G > expectedRing, $"{pointer}: ring {Hex(ring)}");
+        foreach (var other in _wrongCircles)
+            Assert.True(Distance(At(image, other, 0, RING_RADIUS), background) <= 12, $"{other} shows a ring");
+    }
+
+    [PointerFact]
+    public void With_colour_assist_on_the_swatch_and_the_right_circle_carry_the_same_symbol()
+    {
+        using var data = new TempFolder();
+        File.WriteAllText(data.File("prefs.json"), """{ "ColourAssist": 1 }""");
+        var image = Screenshot(data, program => Xdotool.MoveTo(program, 8, HEIGHT - 10));
+
+        var swatch = InkMask(image, "Swatch");
+        var right = InkMask(image, RIGHT_CIRCLE);
+        Assert.True(swatch.Count > 200, $"the swatch shows {swatch.Count} pixels of ink");
+        Assert.True(right.Count > 200, $"the right circle shows {right.Count} pixels of ink");
+        var same = Overlap(swatch, right);
+        Assert.True(same > 0.75, $"swatch and right circle symbols overlap {same:F2}");
+        foreach (var wrong in _wrongCircles)
+        {
+            var mask = InkMask(image, wrong);
+            Assert.True(mask.Count > 200, $"{wrong} shows {mask.Count} pixels of ink");
+            var overlap = Overlap(swatch, mask);
+            Assert.True(overlap < same - 0.2, $"{wrong}'s symbol overlaps the swatch's {overlap:F2} (right circle {same:F2})");
+        }
+    }
+
+    /// <summary>Runs the game scene, lets the test act once its first scene started, and returns the frame at 2.5 s.</summary>
+    private static PngImage Screenshot(TempFolder data, Action<string> act)
+    {
+        var shot = data.File("board.png");
+        using var program = ProgramRunner.Start(["--data-dir", data.Path, "--scene", SCENE, "--seed", $"{SEED}",
+            "--width", $"{WIDTH}", "--height", $"{HEIGHT}", "--screenshot", shot, "--screenshot-after", "2.5"]);
+        try
+        {
+            var window = Xdotool.WindowOf(program.ProcessId, TimeSpan.FromSeconds(20));
+            Assert.True(LogFile.WaitFor(data.Path, "Starting at scene", TimeSpan.FromSeconds(20)), LogFile.Read(data.Path));
+            Xdotool.Focus(window);
+            act(window);
+            var outcome = program.WaitForExit();
+            Assert.True(File.Exists(shot), $"no screenshot; exit {outcome.ExitCode}: {outcome.Error}\n{LogFile.Read(data.Path)}");
+        }
+        finally
+        {
+            Xdotool.Release();
+        }
+        return PngImage.Read(shot);
+    }
+
+    private (byte R, byte G, byte B) At(PngImage image, string objectName, float dx = 0, float dy = 0)
+    {
+        var (x, y) = layout.ScreenPoint(objectName, dx, dy);
+        var (r, g, b, _) = image.Pixel(x, y);
+        return (r, g, b);
+    }
+
+    /// <summary>Offsets (pixels from the centre) of the pixels inside a disc that are nearer black or white than the fill.</summary>
+    private HashSet<(int, int)> InkMask(PngImage image, string objectName)
+    {
+        var (cx, cy) = layout.ScreenPoint(objectName);
+        var fill = At(image, objectName, 0, 95); // near the top edge, clear of the symbol
+        const int RADIUS = 52;                    // pixels: 105 layout units, inside the circle's 115
+        var mask = new HashSet<(int, int)>();
+        for (var dy = -RADIUS; dy <= RADIUS; dy++)
+        for (var dx = -RADIUS; dx <= RADIUS; dx++)
+        {
+            if (dx * dx + dy * dy > RADIUS * RADIUS) continue;
+            var (r, g, b, _) = image.Pixel(cx + dx, cy + dy);
+            var c = (r, g, b);
+            var ink = Math.Min(Distance(c, (0, 0, 0)), Distance(c, (255, 255, 255)));
+            if (ink < Distance(c, fill)) mask.Add((dx, dy));
+        }
+        return mask;
+    }
+
+    private static double Overlap(HashSet<(int, int)> a, HashSet<(int, int)> b)
+    {
+        var both = a.Count(b.Contains);
+        return both / (double)(a.Count + b.Count - both);
+    }
+
+    private static (byte R, byte G, byte B) CatalogueRightColour()
+    {
+        var catalogue = JsonNode.Parse(File.ReadAllText(TestEnvironment.Asset("data/colour-catalogue.json")))!;
+        var hex = catalogue["sets"]![0]!["Lvl1"]![0]!["rightColor"]!.GetValue<string>();
+        return Rgb(Convert.ToInt32(hex.Substring(1, 6), 16));
+    }
+
+    private static (byte R, byte G, byte B) Rgb(int rgb) => ((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb);
+
+    private static int Distance((byte R, byte G, byte B) a, (byte R, byte G, byte B) b) =>
+        Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B)));
+
+    private static string Hex((byte R, byte G, byte B) c) => $"#{c.R:X2}{c.G:X2}{c.B:X2}";
+}
