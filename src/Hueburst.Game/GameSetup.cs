@@ -39,6 +39,7 @@ public static class GameSetup
         NavigationManager.UseLoader(new EngineSceneLoader(world.Scenes));
         if (world.Services.TryGet<RenderSystem>() is { } render) TextureUtils.UseRenderSystem(render);
         world.Assets.RegisterLoader(new[] { ".json" }, CatalogueLoader.LoadFile);
+        world.Assets.RegisterLoader(new[] { ".json" }, RivalNames.LoadFile);
         if (world.Services.TryGet<IHaptics>() is null) world.Services.Set<IHaptics>(new RecordingHaptics());
         if (world.Services.TryGet<GameSettings>() is null) world.Services.Set(GameSettings.Load(world.Assets));
         // Without the program's real network (tests), the machine counts as offline: the probe makes no request.

@@ -11,8 +11,9 @@ namespace Hueburst.Screens;
 
 /// <summary>
 /// The best players screen: the five best simulated players, the player's best score and place,
-/// and the player's own row marked (it takes the place of the rival shown there) when the player
-/// is among the five. Back returns to the main menu, once.
+/// and the player's own row marked (it takes the place of the rival shown there, and reads "You")
+/// when the player is among the five. Rows carry the rivals' names from an authored asset.
+/// Back returns to the main menu, once.
 /// </summary>
 public sealed class BestChampsController : Behaviour
 {
@@ -27,6 +28,11 @@ public sealed class BestChampsController : Behaviour
     public Text? score;
     public Text? place;
     public Player[] otherPlayers = Array.Empty<Player>();
+
+    /// <summary>The simulated players' names, best first.</summary>
+    public RivalNames? rivalNames;
+
+    public const string PLAYER_NAME = "You";
 
     public bool isClicked;
 
@@ -53,7 +59,10 @@ public sealed class BestChampsController : Behaviour
     {
         var field = LeaderboardDataManager.instance!.leaderboardScores;
         for (var i = 0; i < BestChampsPlaces.TABLE_ROWS; i++)
+        {
             otherPlayers[i].score!.Value = field[i].ToString(CultureInfo.InvariantCulture);
+            otherPlayers[i].name!.Value = rivalNames!.names[i];
+        }
     }
 
     private void ShowPlayer()
@@ -73,6 +82,7 @@ public sealed class BestChampsController : Behaviour
         place!.Value = BestChampsPlaces.PlaceText(rank);
         var row = otherPlayers[rank - 1];
         row.score!.Value = best;
+        row.name!.Value = PLAYER_NAME;
         row.you!.SetActive(true);
     }
 

@@ -25,16 +25,16 @@ public class BestChampsScreenTests
 
     // Against the field of a fresh installation: 66, 52, 44, 36, 20, 19, 18, 17, 16, 13, 12, 8, ...
     [Theory]
-    [InlineData(0, 88, "88th place", "66,52,44,36,20")]
-    [InlineData(1, 88, "88th place", "66,52,44,36,20")]
-    [InlineData(70, 1, "1st place", "70,52,44,36,20")]
-    [InlineData(60, 2, "2nd place", "66,60,44,36,20")]
-    [InlineData(45, 3, "3rd place", "66,52,45,36,20")]
-    [InlineData(40, 4, "4th place", "66,52,44,40,20")]
-    [InlineData(21, 5, "5th place", "66,52,44,36,21")]
-    [InlineData(20, 6, "6th place", "66,52,44,36,20")]
-    [InlineData(13, 11, "11th place", "66,52,44,36,20")]
-    public void The_table_shows_the_five_best_the_best_score_the_place_and_the_own_row(int best, int rank, string placeText, string rows)
+    [InlineData(0, 88, "88th place", "66,52,44,36,20", "Mira,Jonas,Aiko,Tomás,Priya")]
+    [InlineData(1, 88, "88th place", "66,52,44,36,20", "Mira,Jonas,Aiko,Tomás,Priya")]
+    [InlineData(70, 1, "1st place", "70,52,44,36,20", "You,Jonas,Aiko,Tomás,Priya")]
+    [InlineData(60, 2, "2nd place", "66,60,44,36,20", "Mira,You,Aiko,Tomás,Priya")]
+    [InlineData(45, 3, "3rd place", "66,52,45,36,20", "Mira,Jonas,You,Tomás,Priya")]
+    [InlineData(40, 4, "4th place", "66,52,44,40,20", "Mira,Jonas,Aiko,You,Priya")]
+    [InlineData(21, 5, "5th place", "66,52,44,36,21", "Mira,Jonas,Aiko,Tomás,You")]
+    [InlineData(20, 6, "6th place", "66,52,44,36,20", "Mira,Jonas,Aiko,Tomás,Priya")]
+    [InlineData(13, 11, "11th place", "66,52,44,36,20", "Mira,Jonas,Aiko,Tomás,Priya")]
+    public void The_table_shows_the_five_best_the_best_score_the_place_and_the_own_row(int best, int rank, string placeText, string rows, string names)
     {
         PrefsManager.Scores = best;
         var screen = Enter();
@@ -42,6 +42,7 @@ public class BestChampsScreenTests
         Assert.Equal(best.ToString(), screen.score!.Value);
         Assert.Equal(placeText, screen.place!.Value);
         Assert.Equal(rows.Split(','), RowScores(screen));
+        Assert.Equal(names.Split(','), screen.otherPlayers.Take(5).Select(p => p.name!.Value));
         Assert.Equal(rank <= 5 ? new[] { rank - 1 } : Array.Empty<int>(), MarkedRows(screen));
         var lines = session.Game.LogLines;
         Assert.Contains("Aheeeh " + rank, lines);

@@ -1,0 +1,63 @@
+using System.Text.Json;
+
+namespace Hueburst.Records;
+
+/// <summary>
+/// The names of the simulated players, authored in an asset: element i names simulated player
+/// i + 1. The file is checked whole on load: exactly 18 distinct names, none blank and none too
+/// long for a row of the table. Shape: {"about": "...", "names": ["...", ...]}.
+/// </summary>
+public sealed class RivalNames
+{
+    public const int MAX_LENGTH = 12;
+
+    private RivalNames(string[] names) => this.names = names;
+
+    public readonly string[] names;
+
+    public static RivalNames LoadFile(string path)
+    {
+        var fileName = Path.GetFileName(path);
+        try
+        {
+            return Load(File.ReadAllText(path), fileName);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new InvalidDataException($"{fileName}: cannot be read: {e.Message}", e);
+        }
+    }
+
+    public static RivalNames Load(string json, string fileName)
+    {
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(json);
+        }
+        catch (JsonException e)
+        {
+            throw new InvalidDataException($"{fileName}: not valid JSON ({e.Message})", e);
+        }
+        using (document)
+        {
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("names", out var list) || list.ValueKind != JsonValueKind.Array)
+                throw new InvalidDataException($"{fileName}: needs an object with a \"names\" list");
+            var names = new List<string>();
+            foreach (var item in list.EnumerateArray())
+            {
+                var where = $"{fileName}: names[{names.Count}]";
+                if (item.ValueKind != JsonValueKind.String) throw new InvalidDataException($"{where} is not text");
+                var name = item.GetString()!.Trim();
+                if (name.Length == 0) throw new InvalidDataException($"{where} is blank");
+                if (name.Length > MAX_LENGTH) throw new InvalidDataException($"{where} \"{name}\" is longer than {MAX_LENGTH} characters");
+                if (names.Contains(name, StringComparer.OrdinalIgnoreCase)) throw new InvalidDataException($"{where} \"{name}\" is there twice");
+                names.Add(name);
+            }
+            if (names.Count != SimulatedScores.COUNT)
+                throw new InvalidDataException($"{fileName}: {names.Count} names, one for each of the {SimulatedScores.COUNT} simulated players needed");
+            return new RivalNames(names.ToArray());
+        }
+    }
+}
