@@ -38,7 +38,7 @@ public static class Boot
             if (scene is not null && buildList.Resolve(scene.ScenePath) is null && !scenes.Exists(scene.ScenePath))
                 throw new InvalidDataException(
                     $"--scene accepts a scene path under assets/scenes (such as dev/Gallery) or a .scene.json file, and '{options.Scene}' is neither.");
-            var preferences = new JsonPreferenceStore(dataFolder, log); // last: it holds the data folder's lock
+            var preferences = new JsonPreferenceStore(dataFolder, log, rules: Hueburst.Records.PrefsManager.Rules); // last: it holds the data folder's lock
             var services = new ServiceRegistry();
             services.Set<IPreferenceStore>(preferences);
             return new BootParts

@@ -7,9 +7,14 @@ namespace Hueburst.Engine.Storage;
 ///
 /// Flush replaces the file whole (temporary file, sync, rename, folder sync) so a flush
 /// that has returned survives the process being killed, and the file before it is kept
-/// as "prefs.json.bak". An unreadable file is moved aside under a timestamped name, never
-/// overwritten, and the store starts from the backup or from defaults. While another
-/// copy of the game holds "prefs.lock", this store is read-only: sets stay in memory.
+/// as "prefs.json.bak". Only a regular file of at most 1 MiB is read, never through a link and
+/// never waiting on a pipe. An unreadable file (damaged, too large, a folder, a link, a pipe) is
+/// moved aside under a timestamped name, never overwritten, and the store starts from the backup
+/// or from defaults; one that cannot be moved, or that this process may not open, is left where it
+/// is and the store is read-only. Values that break their rules (given to the constructor) are
+/// mended in memory after a copy of the file as it was is kept aside. While another copy of the
+/// game holds "prefs.lock", or the data folder cannot be written, this store is read-only: sets
+/// stay in memory. Every such event is one log line.
 /// </summary>
 public sealed class JsonPreferenceStore : IPreferenceStore, IDisposable
 {
@@ -17,6 +22,7 @@ public sealed class JsonPreferenceStore : IPreferenceStore, IDisposable
     public const string BACKUP_FILE_NAME = "prefs.json.bak";
     public const string LOCK_FILE_NAME = "prefs.lock";
     public const string READ_ONLY_MESSAGE = "Another copy of Hueburst is running; player data is read-only in this copy.";
+    public const string MENDED_LABEL = "before-mending";
 
     private readonly object gate = new();
     private readonly ILog log;
@@ -25,12 +31,16 @@ public sealed class JsonPreferenceStore : IPreferenceStore, IDisposable
     private readonly string filePath;
     private readonly string backupPath;
     private readonly InstanceLock? instanceLock;
+    private readonly IReadOnlyDictionary<string, PreferenceRule> rules;
     private PreferenceTable table = new();
     private byte[]? fileBytes;
+    private string? lastFlushProblem;
     private bool disposed;
 
-    public JsonPreferenceStore(string dataFolder, ILog log, TimeProvider? time = null)
+    /// <param name="rules">What each known key may hold; keys without a rule are taken as they are.</param>
+    public JsonPreferenceStore(string dataFolder, ILog log, TimeProvider? time = null, IReadOnlyDictionary<string, PreferenceRule>? rules = null)
     {
+        this.rules = rules ?? new Dictionary<string, PreferenceRule>();
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
         this.log = log ?? throw new ArgumentNullException(nameof(log));
         this.time = time ?? TimeProvider.System;
@@ -39,11 +49,13 @@ public sealed class JsonPreferenceStore : IPreferenceStore, IDisposable
         backupPath = Path.Combine(folder, BACKUP_FILE_NAME);
 
         Directory.CreateDirectory(folder);
-        instanceLock = InstanceLock.TryAcquire(Path.Combine(folder, LOCK_FILE_NAME));
+        instanceLock = InstanceLock.TryAcquire(Path.Combine(folder, LOCK_FILE_NAME), out var lockProblem);
         if (instanceLock is null)
         {
             IsReadOnly = true;
-            log.Warning(READ_ONLY_MESSAGE);
+            log.Warning(lockProblem is null
+                ? READ_ONLY_MESSAGE
+                : $"The data folder {folder} cannot be written ({lockProblem}); player data is kept in memory only in this run.");
         }
         Load();
     }
@@ -104,9 +116,15 @@ public sealed class JsonPreferenceStore : IPreferenceStore, IDisposable
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                log.Exception(e, $"Could not save player data to {FILE_NAME}; the previous file is kept");
+                // One line per kind of failure, not one per save: the values stay in memory and
+                // every later flush tries again.
+                if (lastFlushProblem != e.Message)
+                    log.Warning($"Could not save player data to {FILE_NAME} ({e.Message}); the previous file is kept and the values stay in memory.");
+                lastFlushProblem = e.Message;
                 return;
             }
+            if (lastFlushProblem is not null) log.Info($"Player data saved to {FILE_NAME} again.");
+            lastFlushProblem = null;
             fileBytes = bytes;
             table.MarkClean();
         }
@@ -127,7 +145,14 @@ public sealed class JsonPreferenceStore : IPreferenceStore, IDisposable
         var primary = PreferenceFileRead.From(filePath);
         if (primary.IsGood)
         {
-            Use(primary);
+            Use(primary, filePath);
+            return;
+        }
+        if (primary.IsDenied)
+        {
+            // The newest values are in there; reading an older backup instead would drop them.
+            IsReadOnly = true;
+            log.Warning($"Player data file {FILE_NAME} {primary.Problem}; it is left as it is, and this run starts from defaults and saves nothing.");
             return;
         }
 
@@ -135,24 +160,46 @@ public sealed class JsonPreferenceStore : IPreferenceStore, IDisposable
         if (!primary.Exists && !backup.Exists) return;
 
         var report = primary.Exists
-            ? $"Player data file {FILE_NAME} could not be read ({primary.Problem}); {SetAside(filePath)}"
+            ? $"Player data file {FILE_NAME} {primary.Problem}; {SetAside(filePath)}"
             : $"Player data file {FILE_NAME} is missing";
 
         if (backup.IsGood)
         {
-            Use(backup);
             log.Warning($"{report}; started from the backup {BACKUP_FILE_NAME}.");
+            Use(backup, backupPath);
             return;
         }
         if (backup.Exists)
-            report += $"; the backup {BACKUP_FILE_NAME} could not be read either ({backup.Problem}); {SetAside(backupPath)}";
+            report += backup.IsDenied
+                ? $"; the backup {BACKUP_FILE_NAME} {backup.Problem} either"
+                : $"; the backup {BACKUP_FILE_NAME} {backup.Problem} either; {SetAside(backupPath)}";
         log.Warning($"{report}; started from defaults.");
     }
 
-    private void Use(PreferenceFileRead read)
+    private void Use(PreferenceFileRead read, string path)
     {
-        table = new PreferenceTable(read.Values!);
+        var (values, problems) = PreferenceRepair.Apply(read.Values!, rules);
+        table = new PreferenceTable(values);
         fileBytes = read.Bytes;
+        if (problems.Count == 0) return;
+
+        var what = $"Player data file {Path.GetFileName(path)} holds values the game cannot use ({string.Join("; ", problems)})";
+        if (IsReadOnly)
+        {
+            log.Warning($"{what}; the file is left as it is because this copy is read-only.");
+            return;
+        }
+        try
+        {
+            var copy = AsideFile.Copy(path, read.Bytes!, time.GetLocalNow(), MENDED_LABEL);
+            log.Warning($"{what}; kept a copy of the file as it was as {copy}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Without the copy the file must not be rewritten.
+            IsReadOnly = true;
+            log.Warning($"{what}; could not keep a copy of it ({e.Message}), so player data is read-only in this run.");
+        }
     }
 
     /// <summary>Moves a damaged file aside and says what happened. If that is impossible the

@@ -1,16 +1,21 @@
 namespace Hueburst.Engine.Storage;
 
-/// <summary>The outcome of reading one preference file from disk.</summary>
+/// <summary>
+/// The outcome of reading one preference file from disk: only a regular file is read, never
+/// through a link, never waiting on a pipe, and never more than <see cref="MAX_BYTES"/>.
+/// </summary>
 internal sealed class PreferenceFileRead
 {
-    private const long MAX_BYTES = 16 * 1024 * 1024;
+    /// <summary>Far more than any real preference file (a few hundred bytes).</summary>
+    public const int MAX_BYTES = 1024 * 1024;
 
-    private PreferenceFileRead(bool exists, Dictionary<string, PreferenceValue>? values, byte[]? bytes, string? problem)
+    private PreferenceFileRead(bool exists, Dictionary<string, PreferenceValue>? values, byte[]? bytes, string? problem, bool denied = false)
     {
         Exists = exists;
         Values = values;
         Bytes = bytes;
         Problem = problem;
+        IsDenied = denied;
     }
 
     public bool Exists { get; }
@@ -21,28 +26,37 @@ internal sealed class PreferenceFileRead
     /// <summary>The file's exact bytes, when it is good.</summary>
     public byte[]? Bytes { get; }
 
-    /// <summary>Why the file could not be used, when it exists but is not good.</summary>
+    /// <summary>What is wrong, as the end of "Player data file prefs.json …", when it exists but is not good.</summary>
     public string? Problem { get; }
+
+    /// <summary>True when the file is there but this process may not open it.</summary>
+    public bool IsDenied { get; }
 
     public bool IsGood => Values is not null;
 
     public static PreferenceFileRead From(string path)
     {
-        if (!File.Exists(path) && !Directory.Exists(path)) return new PreferenceFileRead(false, null, null, null);
+        var read = RegularFile.Read(path, MAX_BYTES);
+        switch (read.Status)
+        {
+            case FileReadStatus.Missing:
+                return new PreferenceFileRead(false, null, null, null);
+            case FileReadStatus.NotRegular:
+                return new PreferenceFileRead(true, null, null, $"is {read.Describe()}, not a file");
+            case FileReadStatus.TooLarge:
+                return new PreferenceFileRead(true, null, null, $"could not be read (it is larger than {MAX_BYTES / 1024 / 1024} MiB)");
+            case FileReadStatus.Denied:
+                return new PreferenceFileRead(true, null, null, $"cannot be opened ({read.Describe()})", denied: true);
+            case FileReadStatus.Failed:
+                return new PreferenceFileRead(true, null, null, $"cannot be opened ({read.Describe()})");
+        }
         try
         {
-            if (new FileInfo(path).Length > MAX_BYTES)
-                return new PreferenceFileRead(true, null, null, "the file is far too large");
-            var bytes = File.ReadAllBytes(path);
-            return new PreferenceFileRead(true, PreferenceFileFormat.Parse(bytes), bytes, null);
+            return new PreferenceFileRead(true, PreferenceFileFormat.Parse(read.Bytes), read.Bytes, null);
         }
         catch (InvalidDataException e)
         {
-            return new PreferenceFileRead(true, null, null, e.Message);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return new PreferenceFileRead(true, null, null, "the file cannot be opened: " + e.Message);
+            return new PreferenceFileRead(true, null, null, $"could not be read ({e.Message})");
         }
     }
 }

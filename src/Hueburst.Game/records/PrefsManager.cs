@@ -18,6 +18,35 @@ public static class PrefsManager
     private static IPreferenceStore Store =>
         _store ?? throw new InvalidOperationException("PrefsManager has no preference store; call PrefsManager.Use(store) at start-up.");
 
+    /// <summary>
+    /// What each key may hold: the two reserved strings are text, every other key a whole number,
+    /// and the colour set index and the two counters stay within the ranges their writers keep.
+    /// The program's store checks its file against these when it reads it, so a value put into
+    /// the file by hand never reaches the game; gets and sets themselves stay as they are.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<string, PreferenceRule> Rules = BuildRules();
+
+    private static Dictionary<string, PreferenceRule> BuildRules()
+    {
+        var rules = new Dictionary<string, PreferenceRule>(StringComparer.Ordinal)
+        {
+            ["Scores"] = PreferenceRule.AnyNumber,
+            ["Rank"] = PreferenceRule.AnyNumber,
+            ["isLeaderRankeds"] = PreferenceRule.AnyNumber,
+            ["Level"] = PreferenceRule.Number(0, 8),
+            ["Music"] = PreferenceRule.AnyNumber,
+            ["isRated"] = PreferenceRule.AnyNumber,
+            ["isRatingTime"] = PreferenceRule.Number(0, 4),
+            ["rateAfterFirstGame"] = PreferenceRule.AnyNumber,
+            ["PlayerId"] = PreferenceRule.Text,
+            ["PlayerS"] = PreferenceRule.Text,
+            ["Ad"] = PreferenceRule.AnyNumber,
+            ["upScore"] = PreferenceRule.Number(0, 5),
+        };
+        for (var n = 1; n <= 18; n++) rules["TopPlayer" + n] = PreferenceRule.AnyNumber;
+        return rules;
+    }
+
     private static int ReadInt(string key, int defaultValue) => Store.GetInt(key, defaultValue);
 
     private static string ReadString(string key) => Store.GetString(key, "");

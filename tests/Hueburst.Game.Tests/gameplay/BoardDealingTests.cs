@@ -1,3 +1,5 @@
+using Hueburst.Engine.Diagnostics;
+using Hueburst.Engine.Storage;
 using Hueburst.Game.Tests.Harness;
 using Hueburst.Gameplay;
 using Hueburst.Records;
@@ -44,6 +46,31 @@ public class BoardDealingTests
         Assert.True(controller.isFirst && controller.isSecond && controller.isThird && controller.isFourth);
         game.RunSeconds(0.3);
         Assert.All(controller.circles_Objects, c => Assert.Equal(1f, c.Transform.LocalScale.X, 3));
+    }
+
+    [Theory]
+    [InlineData(99999)]
+    [InlineData(9)]
+    [InlineData(-1)]
+    public void A_preference_file_with_a_colour_set_out_of_range_still_deals_a_board_from_set_zero(int stored)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "hueburst-level-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, JsonPreferenceStore.FILE_NAME), $"{{ \"Level\": {stored} }}");
+            using var store = new JsonPreferenceStore(folder, new RecordingLog(), rules: PrefsManager.Rules);
+            PrefsManager.Use(store);
+            game.Open(Scenes.game_Scene);
+            game.RunSeconds(0.7);
+            var controller = game.Find<GameController>();
+
+            Assert.Equal((0, 1, 0), (controller.currentCircles, controller.currentColor, controller.currentLevel));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Fact]

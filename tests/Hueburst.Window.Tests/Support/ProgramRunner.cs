@@ -48,25 +48,41 @@ internal static class ProgramRunner
         }
     }
 
+    /// <summary>The user an unprivileged run takes when the tests run as root: "nobody".</summary>
+    public const int UNPRIVILEGED_ID = 65534;
+
+    /// <summary>True when file permissions bind this process (root reads and writes everything).</summary>
+    public static bool PermissionsBind => Environment.UserName != "root";
+
     /// <param name="program">The program's dll; the build next to the tests when null.</param>
-    public static Outcome Run(IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null, string? program = null)
+    /// <param name="unprivileged">Run as a user that file permissions bind (as "nobody" when the tests run as root).</param>
+    public static Outcome Run(IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null,
+        string? program = null, bool unprivileged = false)
     {
-        using var running = Start(arguments, environment, program);
+        using var running = Start(arguments, environment, program, unprivileged);
         return running.WaitForExit(timeout);
     }
 
     /// <param name="environment">Variables to set; a null value removes the variable.</param>
     /// <param name="program">The program's dll; the build next to the tests when null.</param>
-    public static Running Start(IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment = null, string? program = null)
+    /// <param name="unprivileged">Run as a user that file permissions bind (as "nobody" when the tests run as root).</param>
+    public static Running Start(IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment = null, string? program = null,
+        bool unprivileged = false)
     {
         program ??= TestEnvironment.ProgramPath;
         if (!File.Exists(program)) throw new FileNotFoundException($"The program is not built at {program}.", program);
-        var info = new ProcessStartInfo("dotnet")
+        var asNobody = unprivileged && !PermissionsBind;
+        var info = new ProcessStartInfo(asNobody ? "setpriv" : "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (asNobody)
+        {
+            foreach (var a in new[] { $"--reuid={UNPRIVILEGED_ID}", $"--regid={UNPRIVILEGED_ID}", "--clear-groups", "dotnet" }) info.ArgumentList.Add(a);
+            info.Environment["HOME"] = Path.GetTempPath();
+        }
         info.ArgumentList.Add(program);
         foreach (var a in arguments) info.ArgumentList.Add(a);
         // A test never lets the program reach past this machine.
