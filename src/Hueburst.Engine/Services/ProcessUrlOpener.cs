@@ -64,16 +64,16 @@ public sealed class ProcessUrlOpener : IUrlOpener
         if (webPage is not null && policy.Check(webPage) is null && !handlers.Handles(url[..url.IndexOf(':')]))
         {
             log.Info($"No application opens {Printable(url)}; opening its web page {webPage}.");
-            if (Launch(webPage) is { } failure) log.Info($"Could not open {Printable(url)} or its web page: {failure}.");
+            if (Launch(webPage) is { } failure) log.Warning($"Could not open {Printable(url)} or its web page: {failure}.");
             return;
         }
         if (Launch(url) is not { } problem) return;
         if (webPage is not null && policy.Check(webPage) is null && Launch(webPage) is null)
         {
-            log.Info($"Could not open {Printable(url)} ({problem}); opened its web page {webPage}.");
+            log.Warning($"Could not open {Printable(url)} ({problem}); opened its web page {webPage}.");
             return;
         }
-        log.Info($"Could not open {Printable(url)}: {problem}.");
+        log.Warning($"Could not open {Printable(url)}: {problem}.");
     }
 
     /// <summary>Starts the opener on one URL; null when it went, else why not in a few words.</summary>

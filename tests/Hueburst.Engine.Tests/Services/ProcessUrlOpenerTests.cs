@@ -140,7 +140,7 @@ public class ProcessUrlOpenerTests
         opener.Open(url);
 
         Assert.Equal(line, log.Entries.Last().Text);
-        Assert.All(log.Entries, e => Assert.Equal(LogKind.Info, e.Kind));
+        Assert.All(log.Entries, e => Assert.NotEqual(LogKind.Exception, e.Kind));
     }
 
     [Fact]

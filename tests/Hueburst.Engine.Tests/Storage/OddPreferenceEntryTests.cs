@@ -150,7 +150,7 @@ public class OddPreferenceEntryTests
         }
 
         var line = Assert.Single(log.Entries);
-        Assert.Equal(LogKind.Info, line.Kind);
+        Assert.Equal(LogKind.Warning, line.Kind);
         Assert.StartsWith("Could not save player data to prefs.json (", line.Text);
         Assert.Equal(4, store.GetInt("Scores"));
 
