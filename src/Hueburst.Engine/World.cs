@@ -3,6 +3,8 @@ using Hueburst.Engine.Core;
 using Hueburst.Engine.Coroutines;
 using Hueburst.Engine.Diagnostics;
 using Hueburst.Engine.Loop;
+using Hueburst.Engine.Resources;
+using Hueburst.Engine.SceneFiles;
 using Hueburst.Engine.Scenes;
 using Hueburst.Engine.Services;
 using Hueburst.Engine.Tweening;
@@ -178,6 +180,27 @@ public sealed class World
         ArgumentNullException.ThrowIfNull(template);
         if (template.IsDestroyed) throw new ArgumentException("A destroyed component cannot be copied.", nameof(template));
         return ObjectCloner.CloneComponent(this, template, parent);
+    }
+
+    /// <summary>
+    /// Builds a copy of a packaged template, as a root of the active scene or a child of
+    /// <paramref name="parent"/> (keeping the template's local placement). Its components wake
+    /// once the whole copy is made and placed, as a loaded scene's do.
+    /// </summary>
+    public SceneObject Instantiate(ObjectTemplate template, SceneObject? parent = null)
+    {
+        var scene = parent?.Scene ?? Scenes.ActiveScene;
+        Lifecycle.Suspend();
+        try
+        {
+            var root = SceneBuilder.Build(this, scene, template.Plan(), template.File).Single();
+            if (parent is not null) root.SetParent(parent);
+            return root;
+        }
+        finally
+        {
+            Lifecycle.Resume();
+        }
     }
 
     internal void ObjectDestroyed(SceneObject obj)

@@ -11,7 +11,8 @@ namespace Hueburst.Engine.SceneFiles;
 /// </summary>
 internal static class SceneBuilder
 {
-    public static void Build(World world, Scene scene, ScenePlan plan, string file)
+    /// <summary>Builds the plan into the scene and returns the objects made without a parent, in file order.</summary>
+    public static IReadOnlyList<SceneObject> Build(World world, Scene scene, ScenePlan plan, string file)
     {
         var built = new BuiltScene();
         var roots = new List<SceneObject>();
@@ -50,6 +51,7 @@ internal static class SceneBuilder
             }
             foreach (var o in plan.Objects)
                 if (!o.Active) built.Objects[o].SetActive(false);
+            return roots;
         }
         catch (Exception ex)
         {
