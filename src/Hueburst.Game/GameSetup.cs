@@ -1,5 +1,6 @@
 using Hueburst.Engine;
 using Hueburst.Engine.Assets;
+using Hueburst.Engine.Resources;
 using Hueburst.Engine.Rendering;
 using Hueburst.Engine.SceneFiles;
 using Hueburst.Engine.Services;
@@ -33,8 +34,19 @@ public static class GameSetup
         return source;
     }
 
+    /// <summary>The packaged resources (assets/resources): templates naming engine and game components, and the game's data assets.</summary>
+    public static PackagedResources CreateResources(AssetStore assets)
+    {
+        var dataTypes = new DataAssetTypes()
+            .Register(typeof(World).Assembly)
+            .Register(typeof(GameSetup).Assembly);
+        return new PackagedResources(CreateSceneSource(assets), dataTypes);
+    }
+
     public static void Install(World world, IPreferenceStore preferences)
     {
+        KitWorld.Use(world);
+        if (world.Services.TryGet<PackagedResources>() is null) world.Services.Set(CreateResources(world.Assets));
         PrefsManager.Use(preferences);
         NavigationManager.UseLoader(new EngineSceneLoader(world.Scenes));
         if (world.Services.TryGet<RenderSystem>() is { } render) TextureUtils.UseRenderSystem(render);

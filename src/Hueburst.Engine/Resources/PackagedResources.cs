@@ -26,11 +26,12 @@ public sealed class PackagedResources
     private readonly Dictionary<string, ObjectTemplate> templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, DataAsset> assets = new(StringComparer.Ordinal);
 
-    /// <param name="scenes">The scene files whose value conversions and UI rectangles templates share.</param>
-    public PackagedResources(AssetStore files, ComponentTypeRegistry components, DataAssetTypes dataTypes, SceneFileSource scenes)
+    /// <param name="scenes">The scene files whose assets folder, component types, value conversions and UI rectangles the resources share.</param>
+    /// <param name="dataTypes">The data asset types an asset file may name.</param>
+    public PackagedResources(SceneFileSource scenes, DataAssetTypes dataTypes)
     {
-        this.files = files;
-        this.components = components;
+        files = scenes.Files;
+        components = scenes.Types;
         this.dataTypes = dataTypes;
         this.scenes = scenes;
     }

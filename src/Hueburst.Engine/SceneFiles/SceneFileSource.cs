@@ -24,6 +24,9 @@ public sealed class SceneFileSource : ISceneSource
         this.types = types;
     }
 
+    internal AssetStore Files => files;
+    internal ComponentTypeRegistry Types => types;
+
     /// <summary>Conversions for value types beyond the built-in ones.</summary>
     public SceneValueConverters Converters { get; } = new();
 

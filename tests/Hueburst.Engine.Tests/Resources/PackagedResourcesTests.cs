@@ -14,7 +14,7 @@ public class PackagedResourcesTests
     private readonly PackagedResources resources;
 
     public PackagedResourcesTests() =>
-        resources = new PackagedResources(files.Assets, SceneFileWorld.TestRegistry(), new DataAssetTypes().Register(typeof(Palette).Assembly), files.Source);
+        resources = new PackagedResources(files.Source, new DataAssetTypes().Register(typeof(Palette).Assembly));
 
     public static TheoryData<string, Type?> Kinds => new()
     {
