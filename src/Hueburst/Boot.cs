@@ -29,8 +29,8 @@ public static class Boot
         try
         {
             var seed = options.Seed ?? Environment.TickCount;
-            log.Info($"Hueburst {ProgramInfo.Version} starting; data folder {dataFolder}; log {log.FilePath}; random seed {seed}.");
             var assets = new AssetStore(AssetsFolder.Locate());
+            log.Info($"Hueburst {ProgramInfo.Describe(assets)} starting; data folder {dataFolder}; log {log.FilePath}; random seed {seed}.");
             var scene = options.Scene is { } s ? SceneArgument.Parse(s) : null;
             ISceneSource scenes = SceneSources.Game(assets);
             if (scene?.ExtraSource is { } extra) scenes = new CompositeSceneSource(extra, scenes);
@@ -53,6 +53,7 @@ public static class Boot
                 Preferences = preferences,
                 Services = services,
                 Offline = options.Offline,
+                ShowFps = options.Fps,
             };
         }
         catch
@@ -95,6 +96,7 @@ public static class Boot
         world.Services.Set<IUrlOpener>(new ProcessUrlOpener(world.Log));
         GameSetup.Install(world, parts.Preferences);
         LogNetworkUse(world, parts.Offline);
+        if (parts.ShowFps) FpsOverlay.Install(world);
         var scene = parts.FirstScene ?? world.Scenes.BuildList.PathAt(0);
         if (scene is null) world.Log.Info("The build list names no scenes; there is nothing to show.");
         else

@@ -22,6 +22,9 @@ public sealed class BootParts : IDisposable
 
     /// <summary>--offline: the world gets a network that sends nothing.</summary>
     public bool Offline { get; init; }
+
+    /// <summary>--fps: the frame-time overlay is shown over every screen.</summary>
+    public bool ShowFps { get; init; }
     public required ServiceRegistry Services { get; init; }
 
     public void Dispose()

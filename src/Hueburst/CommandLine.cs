@@ -117,10 +117,16 @@ public static class CommandLine
             Description = "Print only errors on the console; warnings go to the log file alone.",
         };
 
+        var fps = new Option<bool>("--fps")
+        {
+            Description = "Show the frame time and rate (\"16.7 ms (60 fps)\") in the top-left corner of every screen.",
+        };
+
         var root = new RootCommand("Hueburst: a colour-matching reaction game. Tap the circle of the target colour before the clock runs out.")
         {
-            dataDir, seed, width, height, fullscreen, headless, frames, seconds, screenshot, screenshotAfter, scene, offline, verbose, quiet,
+            dataDir, seed, width, height, fullscreen, headless, frames, seconds, screenshot, screenshotAfter, scene, offline, verbose, quiet, fps,
         };
+        PrintVersionAction.Install(root);
 
         root.Validators.Add(result =>
         {
@@ -183,6 +189,7 @@ public static class CommandLine
             Scene = parse.GetValue(scene),
             Offline = parse.GetValue(offline),
             Verbosity = parse.GetValue(verbose) ? LogVerbosity.Verbose : parse.GetValue(quiet) ? LogVerbosity.Quiet : LogVerbosity.Normal,
+            Fps = parse.GetValue(fps),
         }));
         return root;
     }

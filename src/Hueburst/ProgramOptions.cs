@@ -26,4 +26,7 @@ public sealed record ProgramOptions
 
     /// <summary>How much of the log reaches the console (--quiet, --verbose).</summary>
     public LogVerbosity Verbosity { get; init; } = LogVerbosity.Normal;
+
+    /// <summary>The frame-time overlay over every screen.</summary>
+    public bool Fps { get; init; }
 }

@@ -36,6 +36,7 @@ public sealed class CommandLineTests
         { ["--headless", "--screenshot", "a.png"], new ProgramOptions { Headless = true, Screenshot = "a.png" } },
         { ["--screenshot", "a.png", "--screenshot-after", "0"], new ProgramOptions { Screenshot = "a.png", ScreenshotAfter = 0 } },
         { ["--scene", "dev/Gallery"], new ProgramOptions { Scene = "dev/Gallery" } },
+        { ["--fps"], new ProgramOptions { Fps = true } },
     };
 
     [Theory]
