@@ -52,6 +52,8 @@ public sealed class MainMenuProbeTests
 
         Assert.True(framesWhileOpen >= 36, $"only {framesWhileOpen} frames ran while the probes were out");
         Assert.Equal(1, PrefsManager.isRatingTime);
+        // The server notices each closed connection on its own thread, a moment after the client gave up.
+        WaitForClosed(server, 3);
         Assert.Equal(3, server.ClosedByClient);
         Assert.Empty(Ads.LiveAds);
         Assert.False(CheckerManager.isInternet);
@@ -134,6 +136,13 @@ public sealed class MainMenuProbeTests
             if (safety.Elapsed > TimeSpan.FromSeconds(20)) throw new TimeoutException($"The server got {server.Requests} of {count} requests.");
             Thread.Sleep(5);
         }
+    }
+
+    /// <summary>Waits on the test's own thread until the server has seen the client close this many connections.</summary>
+    private static void WaitForClosed(LocalHttpServer server, int count)
+    {
+        var safety = Stopwatch.StartNew();
+        while (server.ClosedByClient < count && safety.Elapsed < TimeSpan.FromSeconds(20)) Thread.Sleep(5);
     }
 
     /// <summary>Runs frames until every probe answer is applied; returns how many ran while the server still held a connection open.</summary>
