@@ -215,16 +215,20 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         captures.Clear();
     }
 
+    /// <summary>Copies <paramref name="source"/> of an image into <paramref name="rgba"/>; pixels outside the image read as transparent black.</summary>
     private static void CopyRect(ReadOnlySpan<byte> image, int width, int height, PixelRect source, Span<byte> rgba, bool flipRows)
     {
-        var rect = source.Intersect(new PixelRect(0, 0, width, height));
-        if (rect != source) throw new ArgumentOutOfRangeException(nameof(source), source, $"The rectangle leaves the {width}x{height} target.");
-        var rowBytes = rect.Width * 4;
-        if (rgba.Length < rowBytes * rect.Height) throw new ArgumentException($"Read-back needs {rowBytes * rect.Height} bytes, got {rgba.Length}.", nameof(rgba));
-        for (var y = 0; y < rect.Height; y++)
+        var outBytes = source.Width * 4;
+        if (rgba.Length < outBytes * source.Height) throw new ArgumentException($"Read-back needs {outBytes * source.Height} bytes, got {rgba.Length}.", nameof(rgba));
+        var inside = source.Intersect(new PixelRect(0, 0, width, height));
+        if (inside != source) rgba[..(outBytes * source.Height)].Clear();
+        if (inside.IsEmpty) return;
+        var rowBytes = inside.Width * 4;
+        var skip = (inside.X - source.X) * 4;
+        for (var y = inside.Y; y < inside.Bottom; y++)
         {
-            var imageRow = flipRows ? height - 1 - (rect.Y + y) : rect.Y + y;
-            image.Slice((imageRow * width + rect.X) * 4, rowBytes).CopyTo(rgba.Slice(y * rowBytes, rowBytes));
+            var imageRow = flipRows ? height - 1 - y : y;
+            image.Slice((imageRow * width + inside.X) * 4, rowBytes).CopyTo(rgba.Slice((y - source.Y) * outBytes + skip, rowBytes));
         }
     }
 

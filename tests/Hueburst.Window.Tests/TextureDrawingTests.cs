@@ -70,4 +70,21 @@ public sealed class TextureDrawingTests(RealWindow window)
         AssertNear(new Color(0, 0.5f, 0, 0.5f), output.GetPixel(4, 4), "centre");
         source.ReleaseDeviceCopy();
     }
+
+    [DisplayFact]
+    public void Saving_a_part_that_overhangs_the_target_reads_the_overhang_as_transparent()
+    {
+        var render = new RenderSystem(window.Render!);
+        TextureUtils.UseRenderSystem(render);
+        var part = render.CreateTexture(1, 1);
+
+        TextureUtils.BeginDrawing(40, 40, Red);
+        TextureUtils.SaveDrawing(new Rect(30, 30, 20, 20), 0, 0, part);
+        TextureUtils.EndDrawing();
+
+        Assert.Equal((20, 20), (part.Width, part.Height));
+        AssertNear(Red, part.GetPixel(9, 9), "inside");
+        AssertNear(Color.Clear, part.GetPixel(10, 5), "right of the target");
+        AssertNear(Color.Clear, part.GetPixel(5, 10), "below the target");
+    }
 }

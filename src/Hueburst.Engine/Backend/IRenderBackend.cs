@@ -65,7 +65,7 @@ public interface IRenderBackend
     /// <summary>Clears the colour (and depth, if any) of the active target.</summary>
     void Clear(Color color);
 
-    /// <summary>Copies a rectangle of the active target into <paramref name="rgba"/> (4 bytes a pixel, rows top to bottom).</summary>
+    /// <summary>Copies a rectangle of the active target into <paramref name="rgba"/> (4 bytes a pixel, rows top to bottom); pixels outside the target read as transparent black.</summary>
     void ReadPixels(PixelRect source, Span<byte> rgba);
 
     /// <summary>Copies the whole screen as drawn so far this frame (ScreenWidth × ScreenHeight × 4 bytes).</summary>

@@ -130,6 +130,21 @@ public class TextureUtilsTests
     }
 
     [Fact]
+    public void Saving_a_part_that_overhangs_the_target_reads_the_overhang_as_transparent()
+    {
+        var part = new Texture2D(1, 1);
+
+        TextureUtils.BeginDrawing(40, 40, Red);
+        TextureUtils.SaveDrawing(new Rect(30, 30, 20, 20), 0, 0, part);
+        TextureUtils.EndDrawing();
+
+        Assert.Equal((20, 20), (part.Width, part.Height));
+        Assert.Equal(Red, part.GetPixel(9, 9));
+        Assert.Equal(Color.Clear, part.GetPixel(10, 5));
+        Assert.Equal(Color.Clear, part.GetPixel(5, 10));
+    }
+
+    [Fact]
     public void Draw_places_the_source_region_in_target_pixels_with_unscaled_borders()
     {
         // A 4×4 source: a one-pixel blue frame around green, drawn 5× larger with one-pixel borders.
