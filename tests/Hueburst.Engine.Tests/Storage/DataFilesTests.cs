@@ -23,11 +23,16 @@ public sealed class DataFilesTests : IDisposable
     [InlineData("a\\..\\..\\x", "'..'")]
     public void Paths_that_would_leave_the_folder_are_refused_before_touching_a_file(string path, string reason)
     {
-        var error = Assert.Throws<ArgumentException>(() => files.Replace(path, [1]));
-        Assert.Contains(reason, error.Message);
-        Assert.Throws<ArgumentException>(() => files.Exists(path));
-        Assert.Throws<ArgumentException>(() => files.Delete(path));
+        var memory = new MemoryDataFiles();
+        foreach (var store in new IDataFiles[] { files, memory })
+        {
+            var error = Assert.Throws<ArgumentException>(() => store.Replace(path, [1]));
+            Assert.Contains(reason, error.Message);
+            Assert.Throws<ArgumentException>(() => store.Exists(path));
+            Assert.Throws<ArgumentException>(() => store.Delete(path));
+        }
         Assert.Equal([], folder.FileNames());
+        Assert.Empty(memory.Paths);
     }
 
     [Fact]
@@ -51,5 +56,23 @@ public sealed class DataFilesTests : IDisposable
         Assert.ThrowsAny<IOException>(() => files.Replace("taken/name", [1, 2, 3]));
 
         Assert.Equal(["name"], Directory.GetFileSystemEntries(Path.Combine(folder.Path, "data", "taken")).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void The_memory_store_keeps_replacements_on_a_clock_of_its_own_and_can_fail_a_write()
+    {
+        var memory = new MemoryDataFiles();
+        memory.Replace("a/b", [1]);
+        memory.Replace("a/b", [2, 3]);
+        memory.FailNextWrite = true;
+
+        Assert.Throws<IOException>(() => memory.Replace("a/b", [9]));
+
+        using var stream = memory.OpenRead("a/b");
+        Assert.Equal(2, stream.Length);
+        Assert.Equal(MemoryDataFiles.Epoch.AddSeconds(2), memory.LastWriteTimeUtc("a/b"));
+        memory.Delete("a/b");
+        Assert.False(memory.Exists("a/b"));
+        Assert.Throws<FileNotFoundException>(() => memory.OpenRead("a/b"));
     }
 }

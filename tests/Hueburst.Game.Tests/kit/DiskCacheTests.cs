@@ -284,4 +284,20 @@ public sealed class DiskCacheTests : IDisposable
         Assert.Single(log.Entries);
         Assert.Equal(["data/cache/k"], AllFiles());
     }
+
+    [Fact]
+    public void A_write_the_file_system_fails_is_logged_returns_false_and_keeps_the_old_value()
+    {
+        var files = new MemoryDataFiles();
+        var memoryCache = new DiskCache(files, "cache", log);
+        memoryCache.AddOrUpdate("k", "old");
+        files.FailNextWrite = true;
+
+        Assert.False(memoryCache.AddOrUpdate("k", "new"));
+
+        Assert.Equal("old", memoryCache.GetString("k"));
+        Assert.Equal(MemoryDataFiles.Epoch.AddSeconds(1), memoryCache.GetUpdateTimeUtc("k"));
+        var entry = Assert.Single(log.Entries);
+        Assert.IsType<IOException>(entry.Exception);
+    }
 }
