@@ -1,0 +1,39 @@
+using Hueburst.Engine.UI;
+
+namespace MarlinHelpers.Gallery;
+
+/// <summary>
+/// The kit page's dialog: a modal panel that says on the page where it is in showing and hiding,
+/// and can be opened with any of the four animations (one button each, bound in the scene).
+/// </summary>
+public sealed class KitDialog : ModalView
+{
+    /// <summary>Where the dialog's progress is written; optional.</summary>
+    public Text? statusText;
+
+    /// <summary>Opens the dialog with the given animation; does nothing while it is showing.</summary>
+    public void ShowWith(ShowHideAnimation animation)
+    {
+        if (IsShowed) return;
+        showHideAnimation = animation;
+        Show();
+    }
+
+    protected override void HandleWillShow() => Status("opening");
+    protected override void HandleDidShow() => Status("open");
+    protected override void HandleWillHide() => Status("closing");
+    protected override void HandleDidHide() => Status("closed");
+
+    private void Status(string state)
+    {
+        if (statusText is not null) statusText.Value = $"Dialog: {state} ({AnimationName(showHideAnimation)})";
+    }
+
+    public static string AnimationName(ShowHideAnimation animation) => animation switch
+    {
+        ShowHideAnimation.Fade => "fade",
+        ShowHideAnimation.Scale => "scale",
+        ShowHideAnimation.FadeAndScale => "fade and scale",
+        _ => "no animation",
+    };
+}
