@@ -11,11 +11,15 @@ public sealed class KitDialog : ModalView
     /// <summary>Where the dialog's progress is written; optional.</summary>
     public Text? statusText;
 
+    /// <summary>The dialog's own line that names the animation it was opened with; optional.</summary>
+    public Text? bodyText;
+
     /// <summary>Opens the dialog with the given animation; does nothing while it is showing.</summary>
     public void ShowWith(ShowHideAnimation animation)
     {
         if (IsShowed) return;
         showHideAnimation = animation;
+        if (bodyText is not null) bodyText.Value = $"Opened with {AnimationName(animation)}";
         Show();
     }
 
