@@ -10,8 +10,9 @@ namespace MarlinHelpers.Gallery;
 /// stacked <see cref="rowHeight"/> apart from the top of the content, and gives each row its real
 /// content only when it comes into view: whenever a row not yet initialised is told it is visible,
 /// the controller initialises the visible rows. New content is labelled with its row number, and
-/// <see cref="counterText"/> shows how many rows have content. Once every row in view has its
-/// content, scrolling allocates nothing here.
+/// <see cref="counterText"/> shows how many rows have content; each new count is also written to
+/// the log, so a run can be checked from outside. Once every row in view has its content,
+/// scrolling allocates nothing here.
 /// </summary>
 public sealed class LazyRows : Behaviour
 {
@@ -75,7 +76,8 @@ public sealed class LazyRows : Behaviour
 
     private void ShowCount()
     {
-        if (counterText is not null)
-            counterText.Value = string.Create(CultureInfo.InvariantCulture, $"Rows made: {Made} of {count}");
+        var text = string.Create(CultureInfo.InvariantCulture, $"Rows made: {Made} of {count}");
+        if (counterText is not null) counterText.Value = text;
+        World.Log.Info(text);
     }
 }
