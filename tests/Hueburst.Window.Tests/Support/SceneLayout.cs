@@ -35,7 +35,7 @@ internal sealed class SceneLayout
     public static SceneLayout Load(string scenePath, int width, int height)
     {
         var file = TestEnvironment.Asset(Path.Combine("scenes", scenePath + ".scene.json"));
-        var scene = JsonNode.Parse(File.ReadAllText(file))!.AsObject();
+        var scene = JsonNode.Parse(File.ReadAllText(file), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip })!.AsObject();
         var layout = new SceneLayout(width, height);
         var templates = scene["templates"]?.AsObject() ?? new JsonObject();
         foreach (var node in scene["objects"]!.AsArray()) layout.Add(node!.AsObject(), null, templates);

@@ -39,6 +39,27 @@ internal static class Xdotool
     /// <summary>Lets the left button go.</summary>
     public static void Release() => Do("mouseup 1");
 
+    /// <summary>Drags with the left button from one window point to another in even steps, resting before the press and the release so every step is seen by a frame.</summary>
+    public static void Drag(string window, (int X, int Y) from, (int X, int Y) to, int steps, TimeSpan stepTime)
+    {
+        MoveTo(window, from.X, from.Y);
+        Thread.Sleep(stepTime);
+        Do("mousedown 1");
+        for (var i = 1; i <= steps; i++)
+        {
+            Thread.Sleep(stepTime);
+            var x = from.X + (to.X - from.X) * i / steps;
+            var y = from.Y + (to.Y - from.Y) * i / steps;
+            Do(string.Create(CultureInfo.InvariantCulture, $"mousemove --window {window} {x} {y}"));
+        }
+        Thread.Sleep(stepTime * 4);
+        Do("mouseup 1");
+    }
+
+    /// <summary>Resizes the window (its drawable area) to the given pixels.</summary>
+    public static void Resize(string window, int width, int height) =>
+        Do(string.Create(CultureInfo.InvariantCulture, $"windowsize {window} {width} {height}"));
+
     /// <summary>Types a key (or a chord such as "alt+Return") as real key events, with the window focused.</summary>
     public static void Key(string window, string key)
     {
