@@ -1,3 +1,4 @@
+using System.Buffers;
 using Hueburst.Engine.Diagnostics;
 
 namespace Hueburst.Engine.Core;
@@ -85,12 +86,46 @@ public sealed class LifecycleRunner
     {
         if (suspendDepth > 0) return;
         var active = root.ActiveInHierarchy;
-        foreach (var c in root.Components.ToArray())
+        // Callbacks may change the lists, so they are walked as copies; the copies come from a
+        // pool, so switching objects on and off (a scroll list culling its rows) allocates nothing.
+        var componentCount = root.Components.Count;
+        var components = Snapshot(root.Components);
+        try
         {
-            if (active && !c.awoken && !c.IsDestroyed) Awaken(c);
-            RefreshEnabled(c);
+            for (var i = 0; i < componentCount; i++)
+            {
+                var c = components[i];
+                if (active && !c.awoken && !c.IsDestroyed) Awaken(c);
+                RefreshEnabled(c);
+            }
         }
-        foreach (var child in root.Children.ToArray()) HierarchyActivityChanged(child);
+        finally
+        {
+            Release(components, componentCount);
+        }
+        var childCount = root.Children.Count;
+        var children = Snapshot(root.Children);
+        try
+        {
+            for (var i = 0; i < childCount; i++) HierarchyActivityChanged(children[i]);
+        }
+        finally
+        {
+            Release(children, childCount);
+        }
+    }
+
+    private static T[] Snapshot<T>(IReadOnlyList<T> list)
+    {
+        var copy = ArrayPool<T>.Shared.Rent(list.Count);
+        for (var i = 0; i < list.Count; i++) copy[i] = list[i];
+        return copy;
+    }
+
+    private static void Release<T>(T[] copy, int count)
+    {
+        Array.Clear(copy, 0, count);
+        ArrayPool<T>.Shared.Return(copy);
     }
 
     /// <summary>Start phase: starts every enabled component that has not started, including ones
