@@ -41,9 +41,12 @@ public sealed class RaylibWindow : IWindow, IDisposable
         Rlgl.DisableBackfaceCulling(); // the engine emits vertices in either winding
         if (settings.Fullscreen) window.ToggleFullscreen();
         log.Info($"Window open: {window.LogicalWidth}x{window.LogicalHeight}, {window.PixelWidth}x{window.PixelHeight} pixels, " +
-                 $"{(refresh > 0 ? refresh : FALLBACK_REFRESH_RATE)} Hz{(window.IsFullscreen ? ", fullscreen" : "")}.");
+                 $"{(refresh > 0 ? refresh : FALLBACK_REFRESH_RATE)} Hz, {DensityText(window.Dpi)}{(window.IsFullscreen ? ", fullscreen" : "")}.");
         return window;
     }
+
+    private static string DensityText(float dpi) =>
+        dpi > 0 ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{dpi:0.#} dpi") : "density unknown";
 
     /// <summary>Size in the units drawing and the pointer use (device pixels divided by <see cref="DpiScale"/>).</summary>
     public int LogicalWidth => RL.GetScreenWidth();
