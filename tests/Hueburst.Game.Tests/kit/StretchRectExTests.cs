@@ -170,3 +170,31 @@ public class StretchRectExTests
         return (host, parent, child);
     }
 }
+
+public class StretchRectExWindowResizeTests
+{
+    [Theory]
+    [InlineData(540, 500f)]   // 540 less the margins: within the limits
+    [InlineData(1000, 600f)]  // clamped to the maximum
+    [InlineData(300, 260f)]
+    [InlineData(200, 200f)]   // 160 between the margins: held at the minimum
+    public void A_panel_that_is_not_run_once_follows_the_window_within_its_limits(int windowWidth, float width)
+    {
+        var host = new HeadlessHost();
+        var canvas = host.World.CreateObject("Canvas", new RectTransform());
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent(new CanvasScaler { Mode = CanvasScaleMode.ConstantPixelSize, ScaleFactor = 1f });
+        var panel = host.World.CreateObject("Panel", new RectTransform { SizeDelta = new Vector2(100, 100) }, canvas);
+        panel.AddComponent(new StretchRectEx { controlWidth = true, left = 20, right = 20, minWidth = 200, maxWidth = 600, runOnceOnDevice = false });
+        host.RunFrames(2);
+        Assert.Equal(500f, ((RectTransform)panel.Transform).Rect.Width, 3);
+
+        host.Resize(windowWidth, 960);
+        host.RunFrames(2);
+
+        var corners = new Vector3[4];
+        ((RectTransform)panel.Transform).GetWorldCorners(corners);
+        Assert.Equal(width, corners[2].X - corners[0].X, 3);
+        Assert.Equal(windowWidth / 2f, (corners[0].X + corners[2].X) / 2f, 3); // centred: pivot 0.5 between equal margins
+    }
+}
