@@ -7,6 +7,8 @@ namespace MarlinHelpers;
 /// The object types a <see cref="DiskCache"/> may write and create, each under a stable name that
 /// is stored with the object. Reading looks the name up here, so a file can only ever produce a
 /// registered type; the members inside an object are restored as the types they are declared as.
+/// A member declared as <see cref="object"/> therefore comes back as a bare object: give members
+/// their own types.
 /// </summary>
 public sealed class DiskCacheTypes
 {

@@ -129,6 +129,20 @@ public class TextureUtilsTests
         Assert.True(part.HasMipmaps); // the resize keeps the texture's own mip setting
     }
 
+    [Theory]
+    [InlineData(0.9f, 10f)]
+    [InlineData(10f, 0f)]
+    [InlineData(-4f, 10f)]
+    public void A_target_smaller_than_one_pixel_is_refused_and_leaves_no_drawing(float tx, float ty)
+    {
+        var source = Marked(8, 8, 0, 0, 8, 8);
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => TextureUtils.ScaleToFill(source, new Vector2(tx, ty)));
+
+        Assert.Null(Render.ActiveTarget);
+        Assert.Equal((8, 8), (source.Width, source.Height));
+    }
+
     [Fact]
     public void Saving_a_part_that_overhangs_the_target_reads_the_overhang_as_transparent()
     {
