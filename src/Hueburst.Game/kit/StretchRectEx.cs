@@ -113,23 +113,3 @@ public sealed class StretchRectEx : Behaviour
         if (position != rect.AnchoredPosition) rect.AnchoredPosition = position;
     }
 }
-
-/// <summary>The offsets of one stretched axis: margins m1 (lower side) and m2 (upper side), limits lo..hi, pivot p.</summary>
-public static class StretchOffsets
-{
-    public static (float Lower, float Upper) Fit(float parentSize, float m1, float m2, float lo, float hi, float p)
-    {
-        var avail = parentSize - m1 - m2;
-        if (avail < lo)
-        {
-            var d = avail - lo;
-            return (m1 + d * p, -m2 - d * (1f - p));
-        }
-        if (avail > hi)
-        {
-            var d = hi - avail;
-            return (m1 - d * p, d * (1f - p) - m2);
-        }
-        return (m1, -m2);
-    }
-}
