@@ -96,9 +96,12 @@ public sealed class World
     }
 
     /// <summary>Set by whoever wants the application to end after this frame.</summary>
-    public bool QuitRequested { get; private set; }
+    public bool QuitRequested => quitRequested;
 
-    public void Quit() => QuitRequested = true;
+    /// <summary>Asks the application to end after this frame. Safe from any thread (a signal handler's, say).</summary>
+    public void Quit() => quitRequested = true;
+
+    private volatile bool quitRequested;
 
     public void AddSystem(IFrameSystem system) => systems.Add(system);
 

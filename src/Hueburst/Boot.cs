@@ -26,8 +26,10 @@ public static class Boot
         var dataFolder = DataFolder.Open(options.DataDir).Path;
         // The log lives in the state folder, or inside --data-dir when one is given.
         var log = new FileLog(StateFolder.Resolve(options.DataDir, DataFolderEnvironment.FromProcess()), LogConsole.Standard(options.Verbosity));
+        ShutdownSignals? signals = null;
         try
         {
+            signals = new ShutdownSignals(log);
             var seed = options.Seed ?? Environment.TickCount;
             var assets = new AssetStore(AssetsFolder.Locate());
             log.Info($"Hueburst {ProgramInfo.Describe(assets)} starting; data folder {dataFolder}; log {log.FilePath}; random seed {seed}.");
@@ -54,10 +56,12 @@ public static class Boot
                 Services = services,
                 Offline = options.Offline,
                 ShowFps = options.Fps,
+                Signals = signals,
             };
         }
         catch
         {
+            signals?.Dispose();
             log.Dispose();
             throw;
         }
@@ -97,6 +101,7 @@ public static class Boot
         GameSetup.Install(world, parts.Preferences);
         LogNetworkUse(world, parts.Offline);
         if (parts.ShowFps) FpsOverlay.Install(world);
+        parts.Signals.Attach(world);
         var scene = parts.FirstScene ?? world.Scenes.BuildList.PathAt(0);
         if (scene is null) world.Log.Info("The build list names no scenes; there is nothing to show.");
         else

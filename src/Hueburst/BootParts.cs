@@ -20,6 +20,9 @@ public sealed class BootParts : IDisposable
     public string? FirstScene { get; init; }
     public required JsonPreferenceStore Preferences { get; init; }
 
+    /// <summary>SIGINT and SIGTERM, heard from the moment the log exists; they end the world the run attaches.</summary>
+    public required ShutdownSignals Signals { get; init; }
+
     /// <summary>--offline: the world gets a network that sends nothing.</summary>
     public bool Offline { get; init; }
 
@@ -29,6 +32,7 @@ public sealed class BootParts : IDisposable
 
     public void Dispose()
     {
+        Signals.Dispose();
         Preferences.Dispose();
         Log.Dispose();
     }
