@@ -51,9 +51,10 @@ public sealed class LeaderboardDataManager : Behaviour
         if (instance == this) instance = null;
     }
 
-    /// <summary>The launch step: load or seed the field, then count the start or grow the field.</summary>
+    /// <summary>The launch step: load or seed the field, then count the start or grow the field; all of it made durable by one flush.</summary>
     public void CreatePlayersFirstTime()
     {
+        using var batch = PrefsManager.Batch();
         if (PrefsManager.IsLeaderboardRanked != 0)
         {
             for (var n = 1; n <= SimulatedScores.COUNT; n++)
@@ -61,7 +62,7 @@ public sealed class LeaderboardDataManager : Behaviour
         }
         else
         {
-            // The marker goes first: a start cut short loads a partly written field, never reseeds it.
+            // The marker and the field reach the disk in one flush, so no start sees one without the other.
             PrefsManager.IsLeaderboardRanked = 1;
             for (var n = 1; n <= SimulatedScores.COUNT; n++)
             {

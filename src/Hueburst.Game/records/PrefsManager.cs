@@ -5,15 +5,22 @@ namespace Hueburst.Records;
 /// <summary>
 /// The only door to persistent player data: one property per stored value. Every get reads the
 /// store (with the value's default when the key is absent) and every set writes and flushes at
-/// once, so a value that was set survives the process ending right after. Nothing is cached.
-/// Keys are spelled exactly as they have always been stored, irregular forms included.
+/// once, so a value that was set survives the process ending right after. Inside a
+/// <see cref="Batch"/> the sets wait and the batch's end flushes them together: each is durable
+/// once its batch returns, and they land on disk all or none. Nothing is cached. Keys are spelled
+/// exactly as they have always been stored, irregular forms included.
 /// </summary>
 public static class PrefsManager
 {
     private static IPreferenceStore? _store;
+    private static int _batchDepth;
 
     /// <summary>Binds the store every property works on; the program calls this once at boot.</summary>
-    public static void Use(IPreferenceStore store) => _store = store ?? throw new ArgumentNullException(nameof(store));
+    public static void Use(IPreferenceStore store)
+    {
+        _store = store ?? throw new ArgumentNullException(nameof(store));
+        _batchDepth = 0;
+    }
 
     private static IPreferenceStore Store =>
         _store ?? throw new InvalidOperationException("PrefsManager has no preference store; call PrefsManager.Use(store) at start-up.");
@@ -55,14 +62,32 @@ public static class PrefsManager
     {
         var store = Store;
         store.SetInt(key, value);
-        store.Flush();
+        if (_batchDepth == 0) store.Flush();
     }
 
     private static void WriteString(string key, string value)
     {
         var store = Store;
         store.SetString(key, value);
-        store.Flush();
+        if (_batchDepth == 0) store.Flush();
+    }
+
+    /// <summary>Holds back the flushes of the sets made until it is disposed, which flushes once (batches nest: the outermost flushes).</summary>
+    public static FlushBatch Batch()
+    {
+        _ = Store;
+        _batchDepth++;
+        return new FlushBatch();
+    }
+
+    /// <summary>The end of a <see cref="Batch"/>.</summary>
+    public readonly struct FlushBatch : IDisposable
+    {
+        public void Dispose()
+        {
+            if (_batchDepth == 0) return;
+            if (--_batchDepth == 0) Store.Flush();
+        }
     }
 
     /// <summary>The player's best score over all games.</summary>

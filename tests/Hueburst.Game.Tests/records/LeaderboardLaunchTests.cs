@@ -28,18 +28,30 @@ public class LeaderboardLaunchTests
         Enumerable.Range(1, 18).Select(n => (int)PrefProperty.Named($"TopPlayer{n}").Get()).ToArray();
 
     [Fact]
-    public void First_start_writes_the_marker_then_the_seeds_then_counts_the_start()
+    public void First_start_writes_the_marker_the_seeds_and_the_start_count_in_one_flush()
     {
         var (store, run) = Launch(1);
 
         var expected = new[] { "isLeaderRankeds=1" }
             .Concat(Seeds.Select((score, i) => $"TopPlayer{i + 1}={score}"))
             .Append("upScore=1")
-            .SelectMany(set => new[] { set, "flush" });
+            .Append("flush");
         Assert.Equal(expected, store.Operations);
         Assert.Equal(Seeds, run.playersScore);
         Assert.Equal(Seeds, run.leaderboardScores);
         Assert.Equal(Seeds, StoredField());
+    }
+
+    [Theory]
+    [InlineData(2, new[] { "upScore=2" })]
+    [InlineData(6, new[] { "TopPlayer1=67", "TopPlayer2=53", "TopPlayer3=45", "TopPlayer4=37", "TopPlayer5=21" })]
+    public void A_later_start_makes_its_count_or_growth_durable_in_one_flush(int starts, string[] sets)
+    {
+        var (store, _) = Launch(starts);
+
+        Assert.Equal(sets.Append("flush"), store.Operations);
+        var nextRun = store.Restart();
+        Assert.All(sets, set => Assert.Equal(set.Split('=')[1], $"{nextRun.GetInt(set.Split('=')[0])}"));
     }
 
     [Theory]

@@ -99,6 +99,37 @@ public class PrefsManagerTests
         }
     }
 
+    [Fact]
+    public void Sets_in_a_batch_reach_the_disk_together_when_the_outermost_batch_ends()
+    {
+        var folder = Directory.CreateTempSubdirectory("prefs-");
+        try
+        {
+            using var run = new JsonPreferenceStore(folder.FullName, new RecordingLog());
+            PrefsManager.Use(run);
+            int OnDisk(string key)
+            {
+                using var reader = new JsonPreferenceStore(folder.FullName, new RecordingLog());
+                return reader.GetInt(key, -1);
+            }
+
+            using (PrefsManager.Batch())
+            {
+                PrefsManager.Scores = 7;
+                using (PrefsManager.Batch()) PrefsManager.IsUpScore = 3;
+                Assert.Equal((-1, -1), (OnDisk("Scores"), OnDisk("upScore")));
+            }
+            Assert.Equal((7, 3), (OnDisk("Scores"), OnDisk("upScore")));
+
+            PrefsManager.Scores = 8; // outside a batch, a set is durable at once again
+            Assert.Equal(8, OnDisk("Scores"));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
     private static string SwapFirstLetterCase(string key) =>
         (char.IsUpper(key[0]) ? char.ToLowerInvariant(key[0]) : char.ToUpperInvariant(key[0])) + key[1..];
 }
