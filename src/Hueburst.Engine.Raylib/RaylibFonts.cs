@@ -1,4 +1,4 @@
-using System.Numerics;
+using System.Text;
 using Hueburst.Engine.Backend;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -6,15 +6,19 @@ using RL = Raylib_cs.Raylib;
 namespace Hueburst.Engine.Raylib;
 
 /// <summary>
-/// TTF fonts, rasterised once per whole pixel size actually drawn (times the display's density),
-/// so text is sharp at every size. Handle None is the library's built-in font.
+/// TTF fonts. A text is rasterised at the size it rests at (times the display's density), and
+/// drawn from that atlas at whatever size an animation gives it, so a text that pops or pulses
+/// does not rasterise a new set each frame. Each atlas holds only the characters drawn at its
+/// size (all ten digits once a number is drawn, since numbers change): a new one rebuilds it at
+/// its next use. Measuring reads the font file's own advance widths and rasterises nothing.
+/// Handle None is the library's built-in font.
 /// </summary>
 internal sealed class RaylibFonts : IDisposable
 {
     private const int MAX_PIXEL_SIZE = 512;
 
-    private readonly List<string> paths = new();
-    private readonly Dictionary<(int Font, int Size), Font> atlases = new();
+    private readonly List<FontFile> files = new();
+    private readonly Dictionary<(int Font, int Size), Atlas> atlases = new();
     private readonly Func<float> densityScale;
 
     public RaylibFonts(Func<float> densityScale) => this.densityScale = densityScale;
@@ -22,35 +26,104 @@ internal sealed class RaylibFonts : IDisposable
     public FontHandle Load(string path)
     {
         if (!File.Exists(path)) throw new FileNotFoundException($"Font file '{path}' not found.", path);
-        var existing = paths.IndexOf(path);
+        var existing = files.FindIndex(f => f.Path == path);
         if (existing >= 0) return new FontHandle(existing + 1);
-        paths.Add(path);
-        return new FontHandle(paths.Count);
+        var data = File.ReadAllBytes(path);
+        files.Add(new FontFile(path, data, FontFileMetrics.Read(data)));
+        return new FontHandle(files.Count);
     }
 
-    /// <summary>The atlas to draw <paramref name="pixelSize"/> text with.</summary>
-    public Font For(FontHandle handle, float pixelSize)
+    /// <summary>The atlas to draw <paramref name="text"/> from, rasterised at <paramref name="restPixelSize"/>.</summary>
+    public Font AtlasFor(FontHandle handle, float restPixelSize, ReadOnlySpan<char> text)
     {
         if (handle.IsNone) return RL.GetFontDefault();
-        if (handle.Id < 1 || handle.Id > paths.Count) throw new InvalidOperationException($"Font {handle.Id} was not loaded on this device.");
-        var size = Math.Clamp((int)MathF.Ceiling(pixelSize * densityScale()), 1, MAX_PIXEL_SIZE);
-        if (atlases.TryGetValue((handle.Id, size), out var font)) return font;
-        font = RL.LoadFontEx(paths[handle.Id - 1], size, FontCodepoints.ALL, FontCodepoints.ALL.Length);
-        if (font.Texture.Id == RL.GetFontDefault().Texture.Id)
-            throw new InvalidDataException($"Font file '{paths[handle.Id - 1]}' could not be read as a TTF font.");
-        RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        atlases[(handle.Id, size)] = font;
-        return font;
+        var file = FileOf(handle);
+        var size = AtlasSize(restPixelSize);
+        if (!atlases.TryGetValue((handle.Id, size), out var atlas))
+        {
+            atlas = new Atlas();
+            atlases[(handle.Id, size)] = atlas;
+        }
+        atlas.Include(text);
+        if (atlas.Stale) Rasterise(file, size, atlas);
+        return atlas.Font;
     }
 
-    public static unsafe Vector2 Measure(Font font, byte[] utf8, float pixelSize)
+    /// <summary>Width and line height, in pixels, of one line of text at <paramref name="pixelSize"/>, as the library draws it.</summary>
+    public unsafe System.Numerics.Vector2 Measure(FontHandle handle, ReadOnlySpan<char> text, float pixelSize, byte[] utf8, float spacing)
     {
-        fixed (byte* text = utf8) return RL.MeasureTextEx(font, (sbyte*)text, pixelSize, 0f);
+        if (!handle.IsNone && FileOf(handle).Metrics is { } metrics)
+        {
+            var size = AtlasSize(pixelSize);
+            return new System.Numerics.Vector2(metrics.Width(text, size) * pixelSize / size, pixelSize);
+        }
+        var font = AtlasFor(handle, pixelSize, text);
+        fixed (byte* bytes = utf8) return RL.MeasureTextEx(font, (sbyte*)bytes, pixelSize, spacing);
     }
 
     public void Dispose()
     {
-        foreach (var font in atlases.Values) RL.UnloadFont(font);
+        foreach (var atlas in atlases.Values)
+            if (atlas.Rasterised) RL.UnloadFont(atlas.Font);
         atlases.Clear();
+    }
+
+    private FontFile FileOf(FontHandle handle)
+    {
+        if (handle.Id < 1 || handle.Id > files.Count) throw new InvalidOperationException($"Font {handle.Id} was not loaded on this device.");
+        return files[handle.Id - 1];
+    }
+
+    private int AtlasSize(float pixelSize) => Math.Clamp((int)MathF.Ceiling(pixelSize * densityScale()), 1, MAX_PIXEL_SIZE);
+
+    private void Rasterise(FontFile file, int size, Atlas atlas)
+    {
+        var font = GlyphAtlas.Build(file.Data, size, atlas.Codepoints());
+        if (font.Texture.Id == 0)
+            throw new InvalidDataException($"Font file '{file.Path}' could not be read as a TTF font.");
+        RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        if (atlas.Rasterised)
+        {
+            Rlgl.DrawRenderBatchActive(); // draws already batched this frame still sample the old texture
+            RL.UnloadFont(atlas.Font);
+        }
+        atlas.Rasterised = true;
+        atlas.Font = font;
+        atlas.Stale = false;
+    }
+
+    private sealed record FontFile(string Path, byte[] Data, FontFileMetrics? Metrics);
+
+    /// <summary>One size of one font: the characters drawn at it and, once rasterised, their atlas.</summary>
+    private sealed class Atlas
+    {
+        private readonly SortedSet<int> codepoints = new();
+
+        public Font Font { get; set; }
+        public bool Rasterised { get; set; }
+
+        /// <summary>True when a character was added since it was last rasterised.</summary>
+        public bool Stale { get; set; } = true;
+
+        public void Include(ReadOnlySpan<char> text)
+        {
+            var digit = false;
+            for (var i = 0; i < text.Length;)
+            {
+                if (Rune.DecodeFromUtf16(text[i..], out var rune, out var used) != System.Buffers.OperationStatus.Done) rune = Rune.ReplacementChar;
+                i += Math.Max(used, 1);
+                if (codepoints.Add(rune.Value)) Stale = true;
+                digit |= Rune.IsDigit(rune) && rune.Value < 0x80;
+            }
+            if (digit)
+                for (var d = '0'; d <= '9'; d++)
+                    if (codepoints.Add(d)) Stale = true;
+        }
+
+        public int[] Codepoints()
+        {
+            if (codepoints.Count == 0) codepoints.Add(' ');
+            return codepoints.ToArray();
+        }
     }
 }

@@ -88,21 +88,22 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         Rlgl.SetTexture(0);
     }
 
-    public unsafe void DrawText(FontHandle font, string text, float pixelSize, Vector2 position, Core.Color color)
+    public void DrawText(FontHandle font, string text, float pixelSize, Vector2 position, Core.Color color) =>
+        DrawText(font, text, pixelSize, pixelSize, position, color);
+
+    public unsafe void DrawText(FontHandle font, string text, float pixelSize, float restPixelSize, Vector2 position, Core.Color color)
     {
         if (text.Length == 0 || pixelSize <= 0) return;
-        var atlas = fonts.For(font, pixelSize);
+        var atlas = fonts.AtlasFor(font, restPixelSize > 0 ? restPixelSize : pixelSize, text);
         fixed (byte* bytes = utf8.Encode(text))
             RL.DrawTextEx(atlas, (sbyte*)bytes, position, pixelSize, Spacing(font, pixelSize), color.ToNative());
     }
 
-    public unsafe Vector2 MeasureText(FontHandle font, ReadOnlySpan<char> text, float pixelSize)
+    public Vector2 MeasureText(FontHandle font, ReadOnlySpan<char> text, float pixelSize)
     {
         if (pixelSize <= 0) return Vector2.Zero;
         if (text.Length == 0) return new Vector2(0, pixelSize);
-        var atlas = fonts.For(font, pixelSize);
-        fixed (byte* bytes = utf8.Encode(text))
-            return RL.MeasureTextEx(atlas, (sbyte*)bytes, pixelSize, Spacing(font, pixelSize));
+        return fonts.Measure(font, text, pixelSize, utf8.Encode(text), Spacing(font, pixelSize));
     }
 
     public FontHandle LoadFont(string path) => fonts.Load(path);

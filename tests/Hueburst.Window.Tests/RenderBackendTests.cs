@@ -183,6 +183,72 @@ public sealed class RenderBackendTests(RealWindow window)
         Assert.True(Render.MeasureText(font, text, 48).Y >= 48);
     }
 
+    public static TheoryData<string, int> MeasuredLines() => new()
+    {
+        { "Hueburst", 124 },
+        { "Tap the colour you see, fast", 23 },
+        { "Best players: 12", 46 },
+        { "19.7", 75 },
+        { "Ünïcödé ★ ■ ▲ “quoted” …", 31 },
+        { "Wide WWW, narrow iii", 9 },
+    };
+
+    [DisplayTheory]
+    [MemberData(nameof(MeasuredLines))]
+    public unsafe void Text_is_measured_from_the_font_file_exactly_as_an_atlas_of_that_size_measures_it(string text, int size)
+    {
+        var font = Render.LoadFont(FontFile());
+        var codepoints = text.EnumerateRunes().Select(r => r.Value).Distinct().ToArray();
+        var atlas = Raylib_cs.Raylib.LoadFontEx(FontFile(), size, codepoints, codepoints.Length);
+        try
+        {
+            var expected = Raylib_cs.Raylib.MeasureTextEx(atlas, text, size, 0f);
+
+            Assert.Equal(expected, Render.MeasureText(font, text, size));
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadFont(atlas);
+        }
+    }
+
+    [DisplayTheory]
+    [InlineData("?")]
+    [InlineData("j")]
+    [InlineData("Å|")]
+    public void A_line_of_one_or_two_tall_characters_draws_at_every_size(string text)
+    {
+        // Atlases of very few glyphs are the ones a packer sized by area alone makes too small.
+        var font = Render.LoadFont(FontFile());
+        var screen = Screen();
+        for (var size = 20; size <= 130; size += 11)
+        {
+            Render.BeginFrame(Color.Black);
+            Render.DrawText(font, text, size, new(100, 100), Color.White);
+            Render.ReadScreen(screen);
+            Render.EndFrame();
+            Assert.Contains(Patch(screen, Render.ScreenWidth, 100, 100), v => v > 128);
+        }
+    }
+
+    [DisplayFact]
+    public void A_text_scaled_from_its_resting_atlas_covers_what_it_covers_drawn_at_that_size()
+    {
+        var font = Render.LoadFont(FontFile());
+        var screen = Screen();
+        Render.BeginFrame(Color.Black);
+        Render.DrawText(font, "Hueburst", 30, new(50, 100), Color.White);
+        Render.DrawText(font, "Hueburst", 30, 60, new(50, 200), Color.White); // rasterised at 60, drawn at 30
+        Render.ReadScreen(screen);
+        Render.EndFrame();
+
+        var w = Render.ScreenWidth;
+        long Ink(int y0) => Enumerable.Range(y0, 40).Sum(y => Enumerable.Range(40, 200).Sum(x => (long)screen[(y * w + x) * 4]));
+        var direct = Ink(100);
+        Assert.True(direct > 100 * 255, "the directly drawn line shows");
+        Assert.InRange(Ink(200), direct * 0.85, direct * 1.15);
+    }
+
     private static byte[] Patch(byte[] screen, int width, int x0, int y0)
     {
         var patch = new byte[60 * 60];

@@ -34,10 +34,19 @@ public interface IRenderBackend
     /// <summary>Draws one line of text with its line box's top-left corner at <paramref name="position"/>.</summary>
     void DrawText(FontHandle font, string text, float pixelSize, Vector2 position, Color color);
 
+    /// <summary>
+    /// Draws one line of text at <paramref name="pixelSize"/> whose glyphs are rasterised at
+    /// <paramref name="restPixelSize"/>, the size the text has when nothing scales it: a text that
+    /// an animation grows or shrinks is scaled from one set of glyphs instead of rasterising a set
+    /// per size it passes through.
+    /// </summary>
+    void DrawText(FontHandle font, string text, float pixelSize, float restPixelSize, Vector2 position, Color color) =>
+        DrawText(font, text, pixelSize, position, color);
+
     /// <summary>Width of one line of text and the height of its line box, in pixels.</summary>
     Vector2 MeasureText(FontHandle font, ReadOnlySpan<char> text, float pixelSize);
 
-    /// <summary>Loads a TTF font file. Glyphs cover at least printable ASCII and Latin-1, at any pixel size.</summary>
+    /// <summary>Loads a TTF font file. Every character the file has can be drawn, at any pixel size.</summary>
     FontHandle LoadFont(string path);
 
     /// <summary>Restricts drawing to a rectangle. The engine passes rectangles already intersected

@@ -49,8 +49,9 @@ public sealed class UiDrawContext
     }
 
     /// <summary>Draws one text line whose box's top-left corner is at a local point; size in local units.</summary>
+    /// <remarks>The glyphs are rasterised at the size the text has at the canvas's scale alone, so scaling it does not rasterise new ones.</remarks>
     public void DrawText(FontHandle font, string text, float localSize, Vector2 localTopLeft, Color color) =>
-        Backend.DrawText(font, text, localSize * PixelsPerUnitY, ToPixel(localTopLeft), color);
+        Backend.DrawText(font, text, localSize * PixelsPerUnitY, localSize * CanvasScale, ToPixel(localTopLeft), color);
 
     private Vertex2D Map(Vertex2D v) => new(ToPixel(v.Position), v.Uv);
 }
