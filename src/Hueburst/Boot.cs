@@ -36,7 +36,7 @@ public static class Boot
             var scene = options.Scene is { } s ? SceneArgument.Parse(s) : null;
             ISceneSource scenes = SceneSources.Game(assets);
             if (scene?.ExtraSource is { } extra) scenes = new CompositeSceneSource(extra, scenes);
-            var buildList = ReadBuildList(assets, log);
+            var buildList = ReadBuildList(assets);
             if (scene is not null && buildList.Resolve(scene.ScenePath) is null && !scenes.Exists(scene.ScenePath))
                 throw new InvalidDataException(
                     $"--scene accepts a scene path under assets/scenes (such as dev/Gallery) or a .scene.json file, and '{options.Scene}' is neither.");
@@ -59,9 +59,13 @@ public static class Boot
                 Signals = signals,
             };
         }
-        catch
+        catch (Exception ex)
         {
             signals?.Dispose();
+            // The file keeps the trace; the caller says what went wrong on the console.
+            log.HoldConsoleErrors();
+            log.Exception(ex, "starting");
+            log.ReleaseConsoleErrors(print: false);
             log.Dispose();
             throw;
         }
@@ -124,13 +128,10 @@ public static class Boot
         else world.Log.Info($"The connectivity probe will fetch {address} (--offline turns it off).");
     }
 
-    private static BuildList ReadBuildList(AssetStore assets, ILog log)
+    private static BuildList ReadBuildList(AssetStore assets)
     {
         if (!assets.Exists(BUILD_LIST_PATH))
-        {
-            log.Info($"No {BUILD_LIST_PATH} in the assets folder; the build list is empty.");
-            return new BuildList(Array.Empty<string>());
-        }
+            throw new InvalidDataException($"{BUILD_LIST_PATH} is missing from the assets folder; it lists the game's scenes.");
         return BuildList.Parse(assets.ReadText(BUILD_LIST_PATH), BUILD_LIST_PATH);
     }
 }

@@ -33,7 +33,10 @@ public static class ProgramRun
             }
             catch (Exception ex)
             {
+                // The file keeps the trace; the console gets the one line below, once.
+                parts.Log.HoldConsoleErrors();
                 parts.Log.Exception(ex, "running the game");
+                parts.Log.ReleaseConsoleErrors(print: false);
                 error.WriteLine($"Hueburst stopped: {ex.Message}");
                 return ExitCodes.FAILED;
             }

@@ -47,10 +47,15 @@ public sealed class AssetStore
     public string ReadText(string relativePath) =>
         File.ReadAllText(Find(relativePath) ?? throw new FileNotFoundException($"Asset '{relativePath}' not found under the assets folder.", relativePath));
 
+    /// <summary>The full path of an asset path. It must name something strictly inside the root: the
+    /// comparison is on whole folder names (the root followed by a separator), so a sibling folder
+    /// whose name starts with the root's ("assets-sibling") is outside too.</summary>
     public string FullPath(string relativePath)
     {
+        ArgumentNullException.ThrowIfNull(relativePath);
         var full = Path.GetFullPath(Path.Combine(Root, relativePath));
-        if (!full.StartsWith(Root, StringComparison.Ordinal))
+        var inside = Path.EndsInDirectorySeparator(Root) ? Root : Root + Path.DirectorySeparatorChar;
+        if (!full.StartsWith(inside, StringComparison.Ordinal) || full.Length == inside.Length)
             throw new ArgumentException($"Asset path '{relativePath}' leaves the assets folder.", nameof(relativePath));
         return full;
     }

@@ -1,3 +1,4 @@
+using Hueburst.Engine.SceneFiles;
 using System.Numerics;
 using Hueburst.Engine.Core;
 
@@ -15,6 +16,7 @@ public sealed class Camera : Behaviour
 
     private RenderSystem? system;
 
+    [SceneRange(0.001, 1_000_000)]
     public float OrthographicSize { get; set; } = 5f;
     public bool Orthographic { get; set; } = true;
     public Color ClearColor { get; set; } = new(0.19f, 0.30f, 0.47f);

@@ -31,6 +31,9 @@ internal sealed class MemberSlot
 
     public string Name { get; }
     public Type Type { get; }
+
+    /// <summary>The field or property itself, for its attributes.</summary>
+    public MemberInfo Member => (MemberInfo?)this.field ?? property!;
     public bool CanSet { get; }
 
     public object? Get(object target) => field is not null ? field.GetValue(target) : property!.GetValue(target);

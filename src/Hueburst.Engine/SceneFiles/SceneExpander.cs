@@ -39,7 +39,9 @@ internal sealed class SceneExpander
         SceneJson.CheckKeys(root, where, "a scene file", "templates", "objects");
         var expander = new SceneExpander(templates, usedTemplates);
         var scope = RefScope.ForScene();
-        foreach (var e in SceneJson.OptionalArray(root, "objects", where))
+        var top = SceneJson.OptionalArray(root, "objects", where);
+        if (!top.Any()) throw where.AtMember("field 'objects'").Fail("a scene needs at least one object");
+        foreach (var e in top)
             expander.ExpandObject(e, null, file, scope, topLevel: true);
         return expander.Result();
     }
@@ -84,6 +86,8 @@ internal sealed class SceneExpander
         where = entry.Where;
         ApplyPlacement(entry, e, file, scope, where);
         if (e.TryGetProperty("parent", out var parent)) entry.ParentRef = new AuthoredValue(parent, file, scope);
+        if (objects.Count == SceneLimits.MAX_OBJECTS)
+            throw where.Fail($"the scene has more than {SceneLimits.MAX_OBJECTS} objects (templates spelt out), the most one scene may hold");
         objects.Add(entry);
         foreach (var c in SceneJson.OptionalArray(e, "components", where)) ReadComponent(c, entry, file, scope, where);
         ReadEvents(e, entry, file, scope, where);

@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Numerics;
 using System.Text.Json;
 using Hueburst.Engine.Assets;
@@ -100,6 +101,7 @@ internal sealed class ScenePlanner
                     _ => throw where.Fail("unknown rectangle key"),
                 };
             }
+            CheckSize(layout, rect.GetValueOrDefault("sizeDelta"), o);
             try
             {
                 return rectFactory(layout) ?? throw o.Where.Fail("the UI rectangle factory returned nothing");
@@ -151,7 +153,26 @@ internal sealed class ScenePlanner
             if (EventSlots.Describe(slot.Type) is not null) throw where.Fail("this is an event; bind it under the object's \"events\"");
             if (!slot.CanSet) throw where.Fail($"'{slot.Name}' is read-only");
             if (!assigned.Add(slot)) throw where.Fail($"'{slot.Name}' is set twice");
-            c.Assignments.Add(new FieldAssignment(slot, converter.Convert(value.Json, slot.Type, where, value.Scope), where));
+            var converted = converter.Convert(value.Json, slot.Type, where, value.Scope);
+            SceneLimits.CheckRange(slot, converted, where);
+            c.Assignments.Add(new FieldAssignment(slot, converted, where));
         }
+        if (c.Fields.Count == 0 && c.Type!.GetCustomAttribute<SceneFieldsRequiredAttribute>() is not null)
+        {
+            var needed = slots.Where(s => s.CanSet && EventSlots.Describe(s.Type) is null && !s.Type.IsValueType && s.Type != typeof(string))
+                .Select(s => s.Name);
+            throw c.Where.Fail($"the component has no fields; the scene must set up {string.Join(", ", needed)}");
+        }
+    }
+
+    /// <summary>A size that does not stretch with its parent (equal anchors on that axis) cannot be negative.</summary>
+    private static void CheckSize(RectSettings layout, AuthoredValue? sizeDelta, ObjectEntry o)
+    {
+        if (sizeDelta is null) return;
+        var where = new SceneWhere(sizeDelta.File, o.Label, null, "field 'rect.sizeDelta'");
+        if (layout.AnchorMin.X == layout.AnchorMax.X && layout.SizeDelta.X < 0)
+            throw where.Fail($"the width {layout.SizeDelta.X} is negative and the rectangle does not stretch across");
+        if (layout.AnchorMin.Y == layout.AnchorMax.Y && layout.SizeDelta.Y < 0)
+            throw where.Fail($"the height {layout.SizeDelta.Y} is negative and the rectangle does not stretch up and down");
     }
 }

@@ -24,20 +24,25 @@ public sealed class BuildList
 
     public string? PathAt(int index) => index >= 0 && index < paths.Count ? paths[index] : null;
 
-    /// <summary>Reads build.json: {"scenes": ["path", ...]}.</summary>
+    /// <summary>Reads build.json: {"scenes": ["path", ...]}, at least one path, none blank or listed twice.</summary>
     public static BuildList Parse(string json, string fileName)
     {
         try
         {
             using var doc = JsonDocument.Parse(json);
-            if (!doc.RootElement.TryGetProperty("scenes", out var scenes) || scenes.ValueKind != JsonValueKind.Array)
+            if (doc.RootElement.ValueKind != JsonValueKind.Object
+                || !doc.RootElement.TryGetProperty("scenes", out var scenes) || scenes.ValueKind != JsonValueKind.Array)
                 throw new InvalidDataException($"{fileName}: expected an object with a \"scenes\" array.");
             var list = new List<string>();
             foreach (var e in scenes.EnumerateArray())
             {
                 if (e.ValueKind != JsonValueKind.String) throw new InvalidDataException($"{fileName}: scene entries must be strings.");
-                list.Add(e.GetString()!);
+                var path = e.GetString()!;
+                if (string.IsNullOrWhiteSpace(path)) throw new InvalidDataException($"{fileName}: scene entry {list.Count} is empty.");
+                if (list.Contains(path)) throw new InvalidDataException($"{fileName}: the scene '{path}' is listed twice.");
+                list.Add(path);
             }
+            if (list.Count == 0) throw new InvalidDataException($"{fileName}: the \"scenes\" list is empty; the game needs at least its first scene.");
             return new BuildList(list);
         }
         catch (JsonException ex)

@@ -1,3 +1,4 @@
+using Hueburst.Engine.SceneFiles;
 using System.Numerics;
 using Hueburst.Engine.Core;
 
@@ -22,6 +23,7 @@ public sealed class CanvasScaler : Behaviour
     public CanvasScaleMode Mode { get; set; } = CanvasScaleMode.ScaleWithScreenSize;
 
     /// <summary>Pixels per unit in <see cref="CanvasScaleMode.ConstantPixelSize"/>.</summary>
+    [SceneRange(0.001, 1000)]
     public float ScaleFactor { get; set; } = 1f;
 
     public Vector2 ReferenceResolution { get; set; } = new(1080, 1920);

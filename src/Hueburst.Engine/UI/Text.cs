@@ -1,3 +1,4 @@
+using Hueburst.Engine.SceneFiles;
 using System.Numerics;
 using Hueburst.Engine.Backend;
 using Hueburst.Engine.Core;
@@ -17,10 +18,12 @@ public sealed class Text : Graphic
 
     public string Value { get; set; } = "";
     public FontAsset? Font { get; set; }
+    [SceneRange(1, 1000)]
     public float FontSize { get; set; } = 40f;
     public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
     public bool Wrap { get; set; } = true;
     public bool ShrinkToFit { get; set; } = true;
+    [SceneRange(1, 1000)]
     public float MinFontSize { get; set; } = 10f;
 
     /// <summary>The layout of the last draw (lines, size used).</summary>

@@ -1,3 +1,4 @@
+using Hueburst.Engine.SceneFiles;
 using Hueburst.Engine.Core;
 using Hueburst.Engine.Services;
 using Hueburst.Engine.Tweening;
@@ -14,6 +15,7 @@ namespace Hueburst.Gameplay;
 /// after-game screen. Every game is a fresh load of the scene, so every game starts from the
 /// field values below.
 /// </summary>
+[SceneFieldsRequired]
 public sealed partial class GameController : Behaviour
 {
     private const float START_DELAY = 0.6f;

@@ -1,3 +1,4 @@
+using Hueburst.Engine.SceneFiles;
 using System.Numerics;
 using Hueburst.Engine.Backend;
 using Hueburst.Engine.Core;
@@ -13,6 +14,7 @@ namespace Hueburst.Screens;
 /// The about screen: three social buttons that open the maker's pages through deep links (every
 /// tap opens again), and back to the main menu (once). Both play the click sound.
 /// </summary>
+[SceneFieldsRequired]
 public sealed class AboutUsController : Behaviour
 {
     private const float COVER_OUT_SECONDS = 0.4f;

@@ -1,3 +1,4 @@
+using Hueburst.Engine.SceneFiles;
 using System.Globalization;
 using System.Numerics;
 using Hueburst.Engine.Backend;
@@ -17,6 +18,7 @@ namespace Hueburst.Screens;
 /// game set the best, the interstitial paced on every third visit, play again (back to the game)
 /// or main menu (forward). Taps after the first are ignored so only one navigation is ever under way.
 /// </summary>
+[SceneFieldsRequired]
 public sealed class AfterGameController : Behaviour
 {
     private const float PULSE_SCALE = 0.7f;

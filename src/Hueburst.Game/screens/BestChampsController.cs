@@ -1,3 +1,4 @@
+using Hueburst.Engine.SceneFiles;
 using System.Globalization;
 using Hueburst.Engine.Backend;
 using Hueburst.Engine.Core;
@@ -15,6 +16,7 @@ namespace Hueburst.Screens;
 /// when the player is among the five. Rows carry the rivals' names from an authored asset.
 /// Back returns to the main menu, once.
 /// </summary>
+[SceneFieldsRequired]
 public sealed class BestChampsController : Behaviour
 {
     private const float BACK_PULSE_SCALE = 0.7f;

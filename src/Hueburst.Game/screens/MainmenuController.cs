@@ -1,3 +1,4 @@
+using Hueburst.Engine.SceneFiles;
 using Hueburst.Engine.Core;
 using Hueburst.Engine.Scenes;
 using Hueburst.Engine.Tweening;
@@ -15,6 +16,7 @@ namespace Hueburst.Screens;
 /// over themselves. The best score shows small under the title once there is one. The first
 /// navigation tap wins; later ones are ignored.
 /// </summary>
+[SceneFieldsRequired]
 public sealed partial class MainmenuController : Behaviour
 {
     private const float COVER_SECONDS = 0.3f;

@@ -1,3 +1,4 @@
+using Hueburst.Engine.SceneFiles;
 using System.Numerics;
 using Hueburst.Engine.Backend;
 using Hueburst.Engine.Core;
@@ -15,6 +16,7 @@ namespace Hueburst.Screens;
 /// either opens the store page and remembers the rating, or restarts the prompt counter; then
 /// it unloads its own scene. Later answers are ignored.
 /// </summary>
+[SceneFieldsRequired]
 public sealed class RateUsController : Behaviour
 {
     public const string STORE_LINK_PREFIX = "market://details?id=";

@@ -40,6 +40,14 @@ public class SceneFileErrorTests
     [InlineData("NumberOutOfRange", "object 'thing'", "field 'speed'", "1e400 is out of range")]
     [InlineData("NotAnObject", null, null, "a scene file must be a JSON object, not an array")]
     [InlineData("RectWithoutSupport", "object 'panel'", "field 'rect'", "no UI rectangle support registered")]
+    [InlineData("NoObjects", null, "field 'objects'", "a scene needs at least one object")]
+    [InlineData("EmptyObjects", null, "field 'objects'", "a scene needs at least one object")]
+    [InlineData("ComponentWithoutFields", "object 'thing'", "component 'Wired'", "the component has no fields; the scene must set up target")]
+    [InlineData("NegativeWidth", "object 'panel'", "field 'rect.sizeDelta'", "the width -10 is negative and the rectangle does not stretch across")]
+    [InlineData("NegativeHeight", "object 'panel'", "field 'rect.sizeDelta'", "the height -20 is negative and the rectangle does not stretch up and down")]
+    [InlineData("FontSizeZero", "object 'label'", "field 'fontSize'", "0 is outside 1 to 1000")]
+    [InlineData("FontSizeHuge", "object 'label'", "field 'fontSize'", "100000 is outside 1 to 1000")]
+    [InlineData("AssetSibling", "object 'thing'", "field 'sprite'", "leaves the assets folder")]
     public void Broken_scene_names_file_object_and_field_and_creates_nothing(string name, string? obj, string? field, string problem)
     {
         var error = LoadFails($"Broken/{name}", rectSupport: name != "RectWithoutSupport");

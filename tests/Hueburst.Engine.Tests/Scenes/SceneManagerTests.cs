@@ -145,6 +145,20 @@ public class SceneManagerTests
         Assert.Throws<InvalidDataException>(() => BuildList.Parse("{oops", "build.json"));
     }
 
+    [Theory]
+    [InlineData("{\"scenes\": []}", "the \"scenes\" list is empty")]
+    [InlineData("{}", "expected an object with a \"scenes\" array")]
+    [InlineData("{\"scenes\": \"A\"}", "expected an object with a \"scenes\" array")]
+    [InlineData("{\"scenes\": [\"A\", \" \"]}", "scene entry 1 is empty")]
+    [InlineData("{\"scenes\": [\"A\", \"A\"]}", "the scene 'A' is listed twice")]
+    [InlineData("[]", "expected an object")]
+    public void A_build_list_without_usable_scenes_is_refused_naming_the_file(string json, string problem)
+    {
+        var error = Assert.Throws<InvalidDataException>(() => BuildList.Parse(json, "build.json"));
+        Assert.StartsWith("build.json: ", error.Message);
+        Assert.Contains(problem, error.Message);
+    }
+
     [Fact]
     public void A_failed_async_load_or_unload_finishes_with_its_error()
     {

@@ -89,3 +89,18 @@ public sealed class TestRect : Transform
 
     public RectSettings Layout { get; }
 }
+
+/// <summary>A component whose references the scene must set up.</summary>
+[SceneFieldsRequired]
+public sealed class Wired : Behaviour
+{
+    public Tile? target;
+    public int count;
+}
+
+/// <summary>A text-like component with a size the scene may set only within a range.</summary>
+public sealed class Lettering : Behaviour
+{
+    [SceneRange(1, 1000)]
+    public float fontSize = 40f;
+}

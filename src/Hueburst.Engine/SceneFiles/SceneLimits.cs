@@ -1,0 +1,44 @@
+using System.Reflection;
+
+namespace Hueburst.Engine.SceneFiles;
+
+/// <summary>
+/// A number a scene file may set on this member only within a range: a font size of 0 or of a
+/// million, or a camera size below zero, is refused at load naming the file, object and field
+/// instead of drawing nothing or everything.
+/// </summary>
+[AttributeUsage(AttributeTargets.Property | AttributeTargets.Field)]
+public sealed class SceneRangeAttribute(double min, double max) : Attribute
+{
+    public double Min { get; } = min;
+    public double Max { get; } = max;
+}
+
+/// <summary>
+/// A component whose scene references are set up in the scene and used without checks: an entry
+/// of it with no fields at all is refused at load, naming the fields it needs, rather than
+/// failing with a null reference once the scene runs.
+/// </summary>
+[AttributeUsage(AttributeTargets.Class)]
+public sealed class SceneFieldsRequiredAttribute : Attribute;
+
+/// <summary>How much a scene file may hold, and the checks the attributes above ask for.</summary>
+internal static class SceneLimits
+{
+    /// <summary>Objects in one scene, templates spelt out. The shipped scenes have a few hundred.</summary>
+    public const int MAX_OBJECTS = 250_000;
+
+    public static void CheckRange(MemberSlot slot, object? value, SceneWhere where)
+    {
+        if (slot.Member.GetCustomAttribute<SceneRangeAttribute>() is not { } range) return;
+        var number = value switch
+        {
+            float f => (double)f,
+            double d => d,
+            int i => i,
+            _ => double.NaN,
+        };
+        if (!(number >= range.Min && number <= range.Max))
+            throw where.Fail($"{value} is outside {range.Min:0.###} to {range.Max:0.###}");
+    }
+}
