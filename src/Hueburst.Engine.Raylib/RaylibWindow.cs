@@ -34,6 +34,7 @@ public sealed class RaylibWindow : IWindow, IDisposable
             throw new InvalidOperationException("The window could not be opened: no usable OpenGL 3.3 context on this display.");
 
         var window = new RaylibWindow(settings.Title);
+        if (settings.IconPng is { } icon) SetIcon(icon, log);
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(MIN_WIDTH, MIN_HEIGHT);
         var refresh = RL.GetMonitorRefreshRate(RL.GetCurrentMonitor());
@@ -47,6 +48,19 @@ public sealed class RaylibWindow : IWindow, IDisposable
 
     private static string DensityText(float dpi) =>
         dpi > 0 ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{dpi:0.#} dpi") : "density unknown";
+
+    private static void SetIcon(byte[] png, ILog log)
+    {
+        var image = RL.LoadImageFromMemory(".png", png);
+        if (!RL.IsImageValid(image))
+        {
+            log.Warning("The window icon could not be read; the window has none.");
+            return;
+        }
+        RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        RL.SetWindowIcon(image);
+        RL.UnloadImage(image);
+    }
 
     /// <summary>Size in the units drawing and the pointer use (device pixels divided by <see cref="DpiScale"/>).</summary>
     public int LogicalWidth => RL.GetScreenWidth();

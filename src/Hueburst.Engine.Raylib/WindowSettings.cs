@@ -1,6 +1,6 @@
 namespace Hueburst.Engine.Raylib;
 
-/// <summary>How the window opens: logical size (portrait 540 × 960 unless told otherwise), fullscreen, title.</summary>
+/// <summary>How the window opens: logical size (portrait 540 × 960 unless told otherwise), fullscreen, title, icon.</summary>
 public sealed record WindowSettings
 {
     public const int DEFAULT_WIDTH = 540;
@@ -10,4 +10,7 @@ public sealed record WindowSettings
     public int Height { get; init; } = DEFAULT_HEIGHT;
     public bool Fullscreen { get; init; }
     public string Title { get; init; } = "Hueburst";
+
+    /// <summary>The window's icon as a PNG file's bytes; none when null.</summary>
+    public byte[]? IconPng { get; init; }
 }

@@ -37,7 +37,7 @@ public static class CommandLine
     {
         var dataDir = new Option<string>("--data-dir")
         {
-            Description = "Folder for player data and the log (default: $XDG_DATA_HOME/hueburst, or ~/.local/share/hueburst).",
+            Description = "Folder for player data and the log (default: player data in $XDG_DATA_HOME/hueburst or ~/.local/share/hueburst, the log in $XDG_STATE_HOME/hueburst/logs or ~/.local/state/hueburst/logs).",
             CustomParser = OptionValues.Name("--data-dir", "a folder name"),
             HelpName = "folder",
         };
@@ -49,14 +49,14 @@ public static class CommandLine
         };
         var width = new Option<int>("--width")
         {
-            Description = "Window width in pixels (default 540).",
+            Description = "Window width in pixels.",
             CustomParser = OptionValues.Whole("--width", 1, MAX_WINDOW_SIDE, "a whole number of pixels"),
             DefaultValueFactory = _ => 540,
             HelpName = "pixels",
         };
         var height = new Option<int>("--height")
         {
-            Description = "Window height in pixels (default 960).",
+            Description = "Window height in pixels.",
             CustomParser = OptionValues.Whole("--height", 1, MAX_WINDOW_SIDE, "a whole number of pixels"),
             DefaultValueFactory = _ => 960,
             HelpName = "pixels",
@@ -91,7 +91,7 @@ public static class CommandLine
         };
         var screenshotAfter = new Option<double>("--screenshot-after")
         {
-            Description = $"Seconds of running before --screenshot is taken (default {ProgramOptions.DEFAULT_SCREENSHOT_AFTER}).",
+            Description = "Seconds of running before --screenshot is taken.",
             CustomParser = OptionValues.Decimal("--screenshot-after", 0, MAX_RUN_SECONDS, minExclusive: false, "a number of seconds"),
             DefaultValueFactory = _ => ProgramOptions.DEFAULT_SCREENSHOT_AFTER,
             HelpName = "seconds",

@@ -11,11 +11,18 @@ namespace Hueburst.Program;
 public static class WindowedRun
 {
     private const string OVERLAY_FONT = "fonts/DejaVuSans-Bold.ttf";
+    private const string ICON = "icons/hueburst.png";
 
     public static int Run(BootParts parts, ProgramOptions options, TextWriter error)
     {
         RaylibTraceLog.Install(parts.Log, options.Verbosity);
-        using var window = RaylibWindow.Open(new WindowSettings { Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen }, parts.Log);
+        using var window = RaylibWindow.Open(new WindowSettings
+        {
+            Width = options.Width,
+            Height = options.Height,
+            Fullscreen = options.Fullscreen,
+            IconPng = parts.Assets.Exists(ICON) ? File.ReadAllBytes(parts.Assets.FullPath(ICON)) : null,
+        }, parts.Log);
         using var render = new RaylibRenderBackend(window);
         var input = new RaylibInputSource();
         var screen = new ScreenMetrics(window.LogicalWidth, window.LogicalHeight, window.Dpi);

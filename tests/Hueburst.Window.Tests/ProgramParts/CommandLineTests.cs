@@ -1,4 +1,6 @@
 using System.CommandLine;
+using System.Text.RegularExpressions;
+using Hueburst.Engine.Diagnostics;
 using Hueburst.Program;
 
 namespace Hueburst.Window.Tests.ProgramParts;
@@ -37,6 +39,8 @@ public sealed class CommandLineTests
         { ["--screenshot", "a.png", "--screenshot-after", "0"], new ProgramOptions { Screenshot = "a.png", ScreenshotAfter = 0 } },
         { ["--scene", "dev/Gallery"], new ProgramOptions { Scene = "dev/Gallery" } },
         { ["--fps"], new ProgramOptions { Fps = true } },
+        { ["--offline", "--verbose"], new ProgramOptions { Offline = true, Verbosity = LogVerbosity.Verbose } },
+        { ["--quiet"], new ProgramOptions { Verbosity = LogVerbosity.Quiet } },
     };
 
     [Theory]
@@ -97,6 +101,7 @@ public sealed class CommandLineTests
         { "Required argument missing for option: '--seed'", ["--seed"] },
         { "--seconds needs --headless", ["--seconds", "3"] },
         { "Give --frames or --seconds, not both", ["--headless", "--frames", "3", "--seconds", "1"] },
+        { "Give --verbose or --quiet, not both", ["--verbose", "--quiet"] },
         { "--headless needs a limit", ["--headless"] },
         { "--fullscreen has no meaning with --headless", ["--headless", "--frames", "1", "--fullscreen"] },
         { "--screenshot-after needs --screenshot", ["--screenshot-after", "2"] },
@@ -124,5 +129,22 @@ public sealed class CommandLineTests
         var (exit, options, output, _) = Run("--help");
         Assert.Equal((0, null), (exit, options));
         Assert.Contains("--screenshot-after", output);
+    }
+
+    /// <summary>Each option's line in the help names its default once, where it has one.</summary>
+    [Theory]
+    [InlineData("--width", "540")]
+    [InlineData("--height", "960")]
+    [InlineData("--screenshot-after", "1")]
+    [InlineData("--data-dir", "~/.local/share/hueburst")]
+    public void Help_shows_each_default_once(string option, string value)
+    {
+        var output = Run("--help").Output;
+        var lines = output.Split('\n').Where(l => l.TrimStart().StartsWith("--", StringComparison.Ordinal)).ToArray();
+
+        Assert.All(lines, l => Assert.True(Regex.Count(l, "default", RegexOptions.IgnoreCase) <= 1, l));
+        var line = Assert.Single(lines, l => l.TrimStart().StartsWith(option + " ", StringComparison.Ordinal));
+        Assert.Matches("default", line);
+        Assert.Single(Regex.Matches(line, $@"(?<![\w./~]){Regex.Escape(value)}(?![\w/])"));
     }
 }
