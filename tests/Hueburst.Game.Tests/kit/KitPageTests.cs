@@ -100,6 +100,23 @@ public class KitPageTests
         }
     }
 
+    [Fact]
+    public void Opening_with_another_animation_after_a_close_shows_the_dialog_whole()
+    {
+        // Each closing leaves what its animation drove at its hidden value (alpha 0, scale 0.5).
+        foreach (var key in new[] { Key.D2, Key.D3, Key.D4, Key.D1, Key.D3, Key.D2 })
+        {
+            game.Host.Input.TapKey(key);
+            game.RunSeconds(0.4);
+            Assert.True(dialog.IsShowed);
+            Assert.Equal(1f, dialog.animatedGroup!.Alpha);
+            Assert.Equal(Vector3.One, dialog.animatedRect!.LocalScale);
+            game.Host.Input.TapKey(Key.Escape);
+            game.RunSeconds(0.4);
+            Assert.False(dialog.IsShowed);
+        }
+    }
+
     public static TheoryData<string, Key> Closings => new()
     {
         { "CloseButton", Key.Escape },

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Hueburst.Engine.UI;
 
 namespace MarlinHelpers.Gallery;
@@ -14,11 +15,17 @@ public sealed class KitDialog : ModalView
     /// <summary>The dialog's own line that names the animation it was opened with; optional.</summary>
     public Text? bodyText;
 
-    /// <summary>Opens the dialog with the given animation; does nothing while it is showing.</summary>
+    /// <summary>
+    /// Opens the dialog with the given animation; does nothing while it is showing. What the new
+    /// animation does not drive is put back to whole first: a fade's hide leaves the group at alpha
+    /// 0 and a scale's hide leaves the window small, which a later scale or fade would not undo.
+    /// </summary>
     public void ShowWith(ShowHideAnimation animation)
     {
         if (IsShowed) return;
         showHideAnimation = animation;
+        if (animatedGroup is not null) animatedGroup.Alpha = 1f;
+        if (animatedRect is not null) animatedRect.LocalScale = Vector3.One;
         if (bodyText is not null) bodyText.Value = $"Opened with {AnimationName(animation)}";
         Show();
     }
