@@ -45,11 +45,9 @@ public sealed class RaylibInputSource : IInputSource, IStopInput
             var native = _nativeKeys[k];
             if (native == KeyboardKey.Null) continue;
             pressed[k] = RL.IsKeyPressed(native) || tapped.Contains(native);
-            down[k] = RL.IsKeyDown(native) || pressed[k];
+            down[k] = RL.IsKeyDown(native) || pressed[k] || (IsModifier((Key)k) && RL.IsKeyReleased(native));
         }
-        // Alt counts if it was held at any point of the frame: a quick chord may release it before the poll.
-        var alt = IsKeyDown(Key.LeftAlt) || IsKeyDown(Key.RightAlt)
-            || RL.IsKeyReleased(KeyboardKey.LeftAlt) || RL.IsKeyReleased(KeyboardKey.RightAlt);
+        var alt = IsKeyDown(Key.LeftAlt) || IsKeyDown(Key.RightAlt);
         FullscreenShortcutPressed = WasKeyPressed(Key.F11) || (WasKeyPressed(Key.Enter) && alt);
     }
 
@@ -72,6 +70,9 @@ public sealed class RaylibInputSource : IInputSource, IStopInput
     public bool IsKeyDown(Key key) => (uint)key < KeyCount.VALUE && down[(int)key];
 
     public bool WasKeyPressed(Key key) => (uint)key < KeyCount.VALUE && pressed[(int)key];
+
+    /// <summary>Shift and Alt count as held in the frame they are let go in: a quick chord may release them before the poll.</summary>
+    private static bool IsModifier(Key key) => key is Key.LeftShift or Key.RightShift or Key.LeftAlt or Key.RightAlt;
 
     private static KeyboardKey[] BuildKeyTable()
     {

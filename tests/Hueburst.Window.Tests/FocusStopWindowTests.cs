@@ -25,7 +25,7 @@ public sealed partial class FocusStopWindowTests
     public void Leaving_the_window_stops_the_game_and_the_press_that_comes_back_taps_nothing(string leave, string comeBack)
     {
         using var data = new TempFolder();
-        using var program = ProgramRunner.Start(["--data-dir", data.Path, "--scene", SCENE, "--seed", "2"]);
+        using var program = ProgramRunner.Start(["--data-dir", data.Path, "--scene", SCENE, "--seed", "2", "--offline"]);
         var window = Xdotool.WindowOf(program.ProcessId, _wait);
         Assert.True(LogFile.WaitFor(data.Path, "Starting at scene", _wait), LogFile.Read(data.Path));
         Xdotool.MoveTo(window, 8, HEIGHT - 10); // clear of the board

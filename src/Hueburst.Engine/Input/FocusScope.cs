@@ -16,13 +16,14 @@ public sealed class FocusScope : Behaviour
     public SceneObject? Root { get; set; }
     public Button? First { get; set; }
 
-    /// <summary>The button the ring is on in this scope; kept while another scope acts over it.</summary>
+    /// <summary>The button the ring is on in this scope; kept while another scope acts over it, dropped when the scope is switched off (so a dialog opened again starts on its first button).</summary>
     public Button? Focused { get; internal set; }
 
     internal SceneObject RootObject => Root ?? SceneObject;
 
     protected internal override void OnEnable()
     {
+        Focused = null;
         navigator = World.GetSystem<UiSystem>()?.Focus;
         navigator?.Register(this);
     }

@@ -114,7 +114,7 @@ public class KeyboardFocusTests
     public void The_rate_prompt_takes_the_keys_while_it_is_open_and_gives_them_back_to_the_menu()
     {
         Open("rate prompt");
-        var menuScope = session.Game.World.Scenes.ActiveScene.FindComponents<FocusScope>().Single();
+        var menuScope = session.Game.FindObject("KeyboardFocus").GetComponent<FocusScope>();
 
         Tap(Key.Right);
         Assert.Equal("No", FocusedName);

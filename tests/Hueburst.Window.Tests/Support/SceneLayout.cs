@@ -56,6 +56,18 @@ internal sealed class SceneLayout
         return ((int)MathF.Round(centre.X * scale), (int)MathF.Round(height - centre.Y * scale));
     }
 
+    /// <summary>The size of the object of this name, in layout units.</summary>
+    public Vector2 Size(string objectName)
+    {
+        var entries = byId.Values.Where(e => e.Name == objectName).ToList();
+        if (entries.Count != 1) throw new InvalidOperationException($"The scene has {entries.Count} objects named '{objectName}', not one.");
+        var (min, max) = RectOf(entries[0]);
+        return max - min;
+    }
+
+    /// <summary>Layout units per window pixel.</summary>
+    public float UnitsPerPixel => 1f / scale;
+
     private void Add(JsonObject node, string? implicitParent, JsonObject templates)
     {
         var id = node["id"]!.GetValue<string>();

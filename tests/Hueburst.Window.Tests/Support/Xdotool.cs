@@ -68,6 +68,18 @@ internal static class Xdotool
         Do($"key {key}");
     }
 
+    /// <summary>Types a key while holding a modifier a little longer than a frame on either side, as a person does.</summary>
+    public static void KeyHolding(string window, string modifier, string key)
+    {
+        Do($"windowraise {window}");
+        Do($"windowfocus {window}");
+        Do($"keydown {modifier}");
+        Thread.Sleep(60);
+        Do($"key {key}");
+        Thread.Sleep(60);
+        Do($"keyup {modifier}");
+    }
+
     /// <summary>Gives the window the keyboard focus, as coming back to it does.</summary>
     public static void Focus(string window)
     {
