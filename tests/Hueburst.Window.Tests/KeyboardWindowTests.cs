@@ -5,7 +5,7 @@ namespace Hueburst.Window.Tests;
 /// <summary>
 /// The real program played by the real keyboard: the focus ring moved with Tab, Shift+Tab and the
 /// arrows and pressed with Enter and Space, and Esc's quit dialog on the main menu. Where the ring
-/// is, is read from the window: its light band lies a few pixels outside the focused button.
+/// is, is read from the window: its light band lies a few pixels outside the focused button's top.
 /// </summary>
 [Collection(ProgramWindowCollection.NAME)]
 public sealed class KeyboardWindowTests
@@ -14,7 +14,7 @@ public sealed class KeyboardWindowTests
     private const string BEST_PLAYERS = "00_Game/00_Scenes/03_BestChamps";
     private const int WIDTH = 540;
     private const int HEIGHT = 960;
-    private const float RING_PIXELS = 7; // the middle of the ring's light band, outside the button's edge
+    private const float RING_REACH_PIXELS = 11; // the ring's light band lies 5 to 9 pixels outside the button's edge
     private const int RING_TOLERANCE = 40;
     private static readonly (byte R, byte G, byte B) _ring = (0xFF, 0xD1, 0x66);
     private static readonly string[] MENU_BUTTONS = ["Play", "BestChamps", "AboutUs", "Music"];
@@ -113,9 +113,16 @@ public sealed class KeyboardWindowTests
         var image = WindowCapture.Take(window, data.File($"ring-{Guid.NewGuid():N}.png"));
         var ringed = buttons.Where(name =>
         {
-            var (x, y) = layout.ScreenPoint(name, 0, layout.Size(name).Y / 2 + RING_PIXELS * layout.UnitsPerPixel);
-            var (r, g, b, _) = image.Pixel(x, y);
-            return Math.Abs(r - _ring.R) <= RING_TOLERANCE && Math.Abs(g - _ring.G) <= RING_TOLERANCE && Math.Abs(b - _ring.B) <= RING_TOLERANCE;
+            // Up from above the button's label to a little past its top edge: the button may be drawn smaller than laid out (a pulse).
+            var half = layout.Size(name).Y / 2;
+            var (x, fromY) = layout.ScreenPoint(name, 0, half * 0.6f);
+            var (_, topY) = layout.ScreenPoint(name, 0, half + RING_REACH_PIXELS * layout.UnitsPerPixel);
+            for (var y = fromY; y >= topY; y--)
+            {
+                var (r, g, b, _) = image.Pixel(x, y);
+                if (Math.Abs(r - _ring.R) <= RING_TOLERANCE && Math.Abs(g - _ring.G) <= RING_TOLERANCE && Math.Abs(b - _ring.B) <= RING_TOLERANCE) return true;
+            }
+            return false;
         }).ToList();
         return ringed.Count == 1 ? ringed[0] : ringed.Count == 0 ? "none" : string.Join("+", ringed);
     }
