@@ -63,8 +63,12 @@ public static unsafe class RaylibTraceLog
         try
         {
             if (_log is not { } log || (TraceLogLevel)level < _level) return;
-            var seen = _timesSeen.GetValueOrDefault((IntPtr)format) + 1;
-            _timesSeen[(IntPtr)format] = seen;
+            int seen;
+            lock (_timesSeen) // the library may also log from its audio thread
+            {
+                seen = _timesSeen.GetValueOrDefault((IntPtr)format) + 1;
+                _timesSeen[(IntPtr)format] = seen;
+            }
             if (seen > REPEATS_LOGGED + 1) return;
             var text = Format(format, arguments);
             Forward(log, (TraceLogLevel)level, seen <= REPEATS_LOGGED ? text : $"{text} (and later messages like it are left out)");
