@@ -49,6 +49,8 @@ public static class PrefsManager
             ["PlayerS"] = PreferenceRule.Text,
             ["Ad"] = PreferenceRule.AnyNumber,
             ["upScore"] = PreferenceRule.Number(0, 5),
+            ["ColourAssist"] = PreferenceRule.AnyNumber,
+            ["KeyLabels"] = PreferenceRule.AnyNumber,
         };
         for (var n = 1; n <= 18; n++) rules["TopPlayer" + n] = PreferenceRule.AnyNumber;
         return rules;

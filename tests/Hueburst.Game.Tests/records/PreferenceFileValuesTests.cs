@@ -18,7 +18,7 @@ public sealed class PreferenceFileValuesTests : IDisposable
     [Fact]
     public void Numeric_text_reads_as_its_number_the_rest_as_the_default_and_the_file_is_kept_as_it_was()
     {
-        const string FILE = "{ \"Scores\": \"5151\", \"Level\": 99999, \"isRatingTime\": -3, \"upScore\": \"5\", \"Music\": \"off\", \"PlayerId\": 7 }";
+        const string FILE = "{ \"Scores\": \"5151\", \"Level\": 99999, \"isRatingTime\": -3, \"upScore\": \"5\", \"Music\": \"off\", \"PlayerId\": 7, \"ColourAssist\": \"1\", \"KeyLabels\": \"on\" }";
         File.WriteAllText(Path.Combine(folder, JsonPreferenceStore.FILE_NAME), FILE);
         var log = new RecordingLog();
 
@@ -26,6 +26,7 @@ public sealed class PreferenceFileValuesTests : IDisposable
         PrefsManager.Use(store);
 
         Assert.Equal((5151, 0, 0, 5, 1, ""), (PrefsManager.Scores, PrefsManager.Level, PrefsManager.isRatingTime, PrefsManager.IsUpScore, PrefsManager.IsMusic, PrefsManager.playerId));
+        Assert.Equal((1, 0), (PrefsManager.IsColourAssist, PrefsManager.IsKeyLabels));
         var line = Assert.Single(log.Lines);
         var copy = Assert.Single(Directory.GetFiles(folder, JsonPreferenceStore.FILE_NAME + "." + JsonPreferenceStore.MENDED_LABEL + "-*"));
         Assert.Contains(Path.GetFileName(copy), line);
