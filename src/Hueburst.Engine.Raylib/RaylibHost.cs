@@ -42,22 +42,26 @@ public sealed class RaylibHost
 
     public void Run()
     {
-        while (true)
+        while (Turn()) { }
+    }
+
+    /// <summary>One turn of the loop; false, doing nothing, once the window was closed or the world asked to quit.</summary>
+    public bool Turn()
+    {
+        if (window.CloseRequested) world.Quit();
+        if (world.QuitRequested) return false;
+        UpdateScreenMetrics();
+        if (focusStop is not null && !focusStop.Turn(window.IsInUse, input))
         {
-            if (window.CloseRequested) world.Quit();
-            if (world.QuitRequested) break;
-            UpdateScreenMetrics();
-            if (focusStop is not null && !focusStop.Turn(window.IsInUse, input))
-            {
-                DrawStopped(focusStop);
-                continue;
-            }
-            var presented = render.FramesPresented;
-            world.RunFrame(Math.Clamp(RL.GetFrameTime(), 0f, MAX_FRAME_SECONDS));
-            if (render.FramesPresented == presented) render.EndFrame();
-            if (input.FullscreenShortcutPressed) window.ToggleFullscreen();
-            FrameEnded?.Invoke();
+            DrawStopped(focusStop);
+            return true;
         }
+        var presented = render.FramesPresented;
+        world.RunFrame(Math.Clamp(RL.GetFrameTime(), 0f, MAX_FRAME_SECONDS));
+        if (render.FramesPresented == presented) render.EndFrame();
+        if (input.FullscreenShortcutPressed) window.ToggleFullscreen();
+        FrameEnded?.Invoke();
+        return true;
     }
 
     private void DrawStopped(FocusStop stop)

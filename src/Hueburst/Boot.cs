@@ -32,7 +32,8 @@ public static class Boot
             signals = new ShutdownSignals(log);
             var seed = options.Seed ?? Environment.TickCount;
             var assets = new AssetStore(AssetsFolder.Locate());
-            log.Info($"Hueburst {ProgramInfo.Describe(assets)} starting; data folder {dataFolder}; log {log.FilePath}; random seed {seed}.");
+            var resources = GameSetup.CreateResources(assets); // read once: the version here, the game's data assets later
+            log.Info($"Hueburst {ProgramInfo.Describe(resources)} starting; data folder {dataFolder}; log {log.FilePath}; random seed {seed}.");
             var scene = options.Scene is { } s ? SceneArgument.Parse(s) : null;
             ISceneSource scenes = SceneSources.Game(assets);
             if (scene?.ExtraSource is { } extra) scenes = new CompositeSceneSource(extra, scenes);
@@ -43,6 +44,7 @@ public static class Boot
             var preferences = new JsonPreferenceStore(dataFolder, log, rules: Hueburst.Records.PrefsManager.Rules); // last: it holds the data folder's lock
             var services = new ServiceRegistry();
             services.Set<IPreferenceStore>(preferences);
+            services.Set(resources);
             return new BootParts
             {
                 DataFolder = dataFolder,

@@ -47,12 +47,13 @@ public static class WindowedRun
     }
 
     /// <summary>
-    /// The world stops while the window is out of use, with its sound. A screenshot run does not:
-    /// it is unattended, and a stopped clock would never reach its picture.
+    /// The world stops while the window is out of use, with its sound. A screenshot run or a run of
+    /// so many frames does not: it is unattended, and a stopped clock would never reach its picture
+    /// or its last frame.
     /// </summary>
     private static FocusStop? FocusStopFor(World world, IAudioBackend audio, ProgramOptions options)
     {
-        if (options.Screenshot is not null) return null;
+        if (options.Screenshot is not null || options.Frames is not null) return null;
         var stop = new FocusStop(world);
         stop.Stopped += audio.PauseAll;
         stop.Resumed += audio.ResumeAll;

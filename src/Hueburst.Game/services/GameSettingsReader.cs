@@ -13,13 +13,26 @@ namespace Hueburst.Services;
 /// documented form and make a link the URL policy accepts, so a bad value is refused here rather
 /// than when a player taps. Errors name the file and the key, e.g. "settings.json: "ads.bannerUnitId" is missing".
 /// </summary>
-public static class GameSettingsReader
+public static partial class GameSettingsReader
 {
     private static readonly UrlSchemePolicy _links = new();
-    private static readonly Regex _packageId = new(@"^[A-Za-z][A-Za-z0-9_]*(\.[A-Za-z][A-Za-z0-9_]*)+$", RegexOptions.CultureInvariant);
-    private static readonly Regex _number = new(@"^[0-9]{1,30}$", RegexOptions.CultureInvariant);
-    private static readonly Regex _userName = new(@"^[A-Za-z0-9._]{1,30}$", RegexOptions.CultureInvariant);
-    private static readonly Regex _hostName = new(@"^(?=.{1,253}$)([A-Za-z0-9]([A-Za-z0-9-]{0,61}[A-Za-z0-9])?\.)+[A-Za-z]{2,63}$", RegexOptions.CultureInvariant);
+    // Generated at build time, so reading the settings at start-up builds no regular expression.
+    private static readonly Regex _packageId = PackageIdForm();
+    private static readonly Regex _number = NumberForm();
+    private static readonly Regex _userName = UserNameForm();
+    private static readonly Regex _hostName = HostNameForm();
+
+    [GeneratedRegex(@"^[A-Za-z][A-Za-z0-9_]*(\.[A-Za-z][A-Za-z0-9_]*)+$", RegexOptions.CultureInvariant)]
+    private static partial Regex PackageIdForm();
+
+    [GeneratedRegex(@"^[0-9]{1,30}$", RegexOptions.CultureInvariant)]
+    private static partial Regex NumberForm();
+
+    [GeneratedRegex(@"^[A-Za-z0-9._]{1,30}$", RegexOptions.CultureInvariant)]
+    private static partial Regex UserNameForm();
+
+    [GeneratedRegex(@"^(?=.{1,253}$)([A-Za-z0-9]([A-Za-z0-9-]{0,61}[A-Za-z0-9])?\.)+[A-Za-z]{2,63}$", RegexOptions.CultureInvariant)]
+    private static partial Regex HostNameForm();
 
     public static GameSettings Parse(string json, string fileName)
     {
