@@ -30,6 +30,37 @@ public sealed class ProgramLogTests
         Assert.True(Directory.Exists(Path.Combine(home.File("data"), "hueburst")));
     }
 
+    [Fact]
+    public void A_second_running_copy_writes_a_log_of_its_own_and_the_first_copy_s_log_goes_on()
+    {
+        using var data = new TempFolder();
+        string[] common = ["--data-dir", data.Path, "--scene", ProgramWindowTests.PROBE_SCENE];
+        using var first = ProgramRunner.Start(["--headless", "--seconds", "3600", .. common], _noDisplay);
+        Assert.True(LogFile.WaitFor(data.Path, "probe scene started", TimeSpan.FromSeconds(30)), LogFile.Read(data.Path));
+
+        var second = ProgramRunner.Run(["--headless", "--frames", "3", .. common], _noDisplay);
+        Assert.True(second.ExitCode == 0, second.Error);
+        Assert.Equal(0, kill(first.ProcessId, SIGTERM));
+        Assert.Equal(0, first.WaitForExit(TimeSpan.FromSeconds(30)).ExitCode);
+
+        var logs = Path.Combine(data.Path, "logs");
+        var mine = LogFile.Read(data.Path);
+        Assert.Contains("probe scene started", mine);
+        Assert.Contains("SIGTERM received", mine);
+        Assert.Contains("Headless run:", mine);
+        Assert.False(File.Exists(Path.Combine(logs, "hueburst.prev.log")));
+        var other = Assert.Single(Directory.GetFiles(logs, "hueburst.*.log"), f => Path.GetFileName(f) != "hueburst.prev.log");
+        Assert.Matches(@"hueburst\.\d+\.log$", other);
+        var theirs = File.ReadAllText(other);
+        Assert.Contains("probe scene started", theirs);
+        Assert.Contains("Headless run: 3 frames", theirs);
+    }
+
+    private const int SIGTERM = 15;
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
+
     [Theory]
     [InlineData("--quiet", false, false)]
     [InlineData(null, false, true)]
