@@ -72,12 +72,19 @@ public sealed class ProgramErrorTests
         Assert.DoesNotContain(" at Hueburst.", outcome.Output + outcome.Error);
     }
 
-    /// <summary>Damaged authored files: the asset, what to do to its text, and what the one line on stderr says.</summary>
+    /// <summary>Damaged authored files: the asset, what to replace in its text ("*": all of it) and with what, and what the one line on stderr says.</summary>
     public static TheoryData<string, string, string, string> DamagedAssets() => new()
     {
         { "settings.json", "\"100000000000000\"", "\"1000\u202E\"", "settings.json: \"social.facebookPageId\" would make an invalid link (the URL contains bidirectional control characters)" },
         { "settings.json", "\"com.hueburst.game\"", "\"com.hueburst.game \"", "settings.json: \"store.packageId\" would make an invalid link (the URL has spaces around it)" },
         { "settings.json", "{", "[", "settings.json: not valid JSON" },
+        { "scenes/build.json", "*", "{ \"scenes\": [] }", "scenes/build.json: the \"scenes\" list is empty" },
+        { "scenes/build.json", "*", "", "scenes/build.json: malformed JSON" },
+        { "scenes/00_Game/00_Scenes/00_MainMenu.scene.json", "*", "{ \"objects\": [] }",
+            "The first scene '00_Game/00_Scenes/00_MainMenu' did not load: scenes/00_Game/00_Scenes/00_MainMenu.scene.json: field 'objects': a scene needs at least one object" },
+        // The menu's controller left without its fields (they move to a component after it).
+        { "scenes/00_Game/00_Scenes/00_MainMenu.scene.json", "\"type\": \"MainmenuController\",", "\"type\": \"MainmenuController\" }, { \"type\": \"Splashy\",",
+            "component 'MainmenuController': the component has no fields; the scene must set up navigationController, splashy" },
     };
 
     [Theory]
@@ -88,8 +95,13 @@ public sealed class ProgramErrorTests
         using var data = new TempFolder();
         var path = program.Asset(asset);
         var text = File.ReadAllText(path);
-        Assert.Contains(find, text);
-        File.WriteAllText(path, ReplaceFirst(text, find, replace));
+        if (find == "*") text = replace; // the whole file
+        else
+        {
+            Assert.Contains(find, text);
+            text = ReplaceFirst(text, find, replace);
+        }
+        File.WriteAllText(path, text);
 
         var outcome = ProgramRunner.Run(["--headless", "--frames", "30", "--data-dir", data.Path], _noDisplay, program: program.ProgramPath);
 

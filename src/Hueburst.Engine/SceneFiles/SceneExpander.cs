@@ -21,6 +21,7 @@ internal sealed class SceneExpander
     private readonly TemplateLibrary templates;
     private readonly List<ObjectEntry> objects = new();
     private readonly List<EventEntry> events = new();
+    private readonly Dictionary<ObjectEntry, int> eventsPerOwner = new(ReferenceEqualityComparer.Instance);
     private readonly List<TemplateDefinition> expanding = new();
     private readonly HashSet<string> usedTemplates;
     private int generatedIds;
@@ -215,6 +216,11 @@ internal sealed class SceneExpander
     private void ReadEvents(JsonElement e, ObjectEntry owner, string file, RefScope scope, SceneWhere where)
     {
         foreach (var binding in SceneJson.OptionalArray(e, "events", where))
-            events.Add(new EventEntry(owner, new AuthoredValue(binding, file, scope), events.Count(x => x.Owner == owner)));
+        {
+            // The binding's place among its owner's, counted as they come so long scenes stay linear.
+            var index = eventsPerOwner.GetValueOrDefault(owner);
+            eventsPerOwner[owner] = index + 1;
+            events.Add(new EventEntry(owner, new AuthoredValue(binding, file, scope), index));
+        }
     }
 }

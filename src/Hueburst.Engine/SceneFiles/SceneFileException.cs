@@ -27,8 +27,10 @@ public sealed class SceneFileException : Exception
     /// <summary>One-based line, for malformed JSON.</summary>
     public int? Line { get; }
 
+    /// <summary>One line: a raw value quoted in the problem keeps its text but not its line breaks.</summary>
     private static string Compose(string file, string? place, string problem, int? line)
     {
+        problem = problem.ReplaceLineEndings(" ");
         var head = line is { } l ? $"{file}, line {l}" : file;
         return place is null ? $"{head}: {problem}" : $"{head}: {place}: {problem}";
     }

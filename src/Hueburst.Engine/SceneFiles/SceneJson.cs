@@ -27,6 +27,11 @@ internal static class SceneJson
             var column = ex.BytePositionInLine is { } c ? $" (column {c + 1})" : "";
             throw new SceneFileException(file, null, $"malformed JSON{column}: {Reason(ex)}", line, ex);
         }
+        catch (ArgumentException ex)
+        {
+            // Text that is not even well-formed Unicode (a lone surrogate) cannot be JSON.
+            throw new SceneFileException(file, null, "malformed JSON: the text holds a broken character", null, ex);
+        }
     }
 
     /// <summary>A key written twice in one object is a mistake (the second would silently win); fails with its line.</summary>

@@ -28,6 +28,10 @@ internal static class SceneLimits
     /// <summary>Objects in one scene, templates spelt out. The shipped scenes have a few hundred.</summary>
     public const int MAX_OBJECTS = 250_000;
 
+    /// <summary>Parents above an object. The shipped scenes nest about ten deep; far deeper nesting would
+    /// exhaust the stack of the engine's walks over the hierarchy.</summary>
+    public const int MAX_DEPTH = 100;
+
     public static void CheckRange(MemberSlot slot, object? value, SceneWhere where)
     {
         if (slot.Member.GetCustomAttribute<SceneRangeAttribute>() is not { } range) return;

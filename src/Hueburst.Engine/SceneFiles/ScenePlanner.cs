@@ -52,13 +52,42 @@ internal sealed class ScenePlanner
             var id = parent.Json.GetString()!;
             o.Parent = references.Find(id, parent.Scope, where) as ObjectEntry ?? throw where.Fail($"'{id}' is a component, not an object");
         }
+        CheckNesting(objects);
+    }
+
+    /// <summary>
+    /// Refuses parent cycles and nesting deeper than <see cref="SceneLimits.MAX_DEPTH"/>. Each
+    /// object's depth is worked out once, walking up only to the first ancestor already known, so
+    /// the check is linear in the number of objects.
+    /// </summary>
+    private static void CheckNesting(IReadOnlyList<ObjectEntry> objects)
+    {
+        var depth = new Dictionary<ObjectEntry, int>(ReferenceEqualityComparer.Instance);
+        var path = new List<ObjectEntry>();
+        var onPath = new HashSet<ObjectEntry>(ReferenceEqualityComparer.Instance);
         foreach (var o in objects)
         {
-            var chain = new List<ObjectEntry> { o };
-            for (var p = o.Parent; p is not null && !chain.Contains(p); p = p.Parent) chain.Add(p);
-            if (chain[^1].Parent == o)
-                throw new SceneWhere(o.File, o.Label, null, "field 'parent'")
-                    .Fail($"parent cycle: {string.Join(" -> ", chain.Append(o).Select(x => x.HasAuthoredId ? x.FullId : x.Name))}");
+            path.Clear();
+            onPath.Clear();
+            var p = o;
+            while (p is not null && !depth.ContainsKey(p))
+            {
+                if (!onPath.Add(p))
+                {
+                    var cycle = path.Skip(path.IndexOf(p)).Append(p);
+                    throw new SceneWhere(p.File, p.Label, null, "field 'parent'")
+                        .Fail($"parent cycle: {string.Join(" -> ", cycle.Select(x => x.HasAuthoredId ? x.FullId : x.Name))}");
+                }
+                path.Add(p);
+                p = p.Parent;
+            }
+            var next = p is null ? 0 : depth[p] + 1;
+            for (var i = path.Count - 1; i >= 0; i--, next++)
+            {
+                if (next > SceneLimits.MAX_DEPTH)
+                    throw path[i].Where.Fail($"objects are nested more than {SceneLimits.MAX_DEPTH} deep here");
+                depth[path[i]] = next;
+            }
         }
     }
 
@@ -67,14 +96,17 @@ internal sealed class ScenePlanner
     {
         var order = new List<ObjectEntry>(objects.Count);
         var placed = new HashSet<ObjectEntry>();
-        void Place(ObjectEntry o)
+        var waiting = new Stack<ObjectEntry>();
+        foreach (var o in objects)
         {
-            if (placed.Contains(o)) return;
-            if (o.Parent is not null) Place(o.Parent);
-            placed.Add(o);
-            order.Add(o);
+            for (var p = o; p is not null && !placed.Contains(p); p = p.Parent) waiting.Push(p);
+            while (waiting.Count > 0)
+            {
+                var next = waiting.Pop();
+                placed.Add(next);
+                order.Add(next);
+            }
         }
-        foreach (var o in objects) Place(o);
         return order;
     }
 

@@ -49,5 +49,9 @@ public sealed class BuildList
         {
             throw new InvalidDataException($"{fileName}: malformed JSON: {ex.Message}", ex);
         }
+        catch (ArgumentException ex)
+        {
+            throw new InvalidDataException($"{fileName}: malformed JSON: the text holds a broken character", ex);
+        }
     }
 }

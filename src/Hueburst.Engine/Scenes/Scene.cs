@@ -2,10 +2,16 @@ using Hueburst.Engine.Core;
 
 namespace Hueburst.Engine.Scenes;
 
-/// <summary>A loaded scene: its identity and its root objects.</summary>
+/// <summary>
+/// A loaded scene: its identity and its root objects. Adding and removing a root cost the same
+/// however many roots there are: membership is a set, and roots removed from the middle leave the
+/// list at the next read of <see cref="RootObjects"/>, so unloading a large scene stays linear.
+/// </summary>
 public sealed class Scene
 {
     private readonly List<SceneObject> roots = new();
+    private readonly HashSet<SceneObject> rootSet = new(ReferenceEqualityComparer.Instance);
+    private bool rootsRemoved;
 
     internal Scene(string path, int buildIndex)
     {
@@ -25,10 +31,35 @@ public sealed class Scene
     /// <summary>True from the moment its objects go live until it is unloaded.</summary>
     public bool IsLoaded { get; internal set; }
 
-    public IReadOnlyList<SceneObject> RootObjects => roots;
+    public IReadOnlyList<SceneObject> RootObjects => Roots;
 
-    internal void AddRoot(SceneObject o) { if (!roots.Contains(o)) roots.Add(o); }
-    internal void RemoveRoot(SceneObject o) => roots.Remove(o);
+    private List<SceneObject> Roots
+    {
+        get
+        {
+            if (rootsRemoved)
+            {
+                roots.RemoveAll(r => !rootSet.Contains(r));
+                rootsRemoved = false;
+            }
+            return roots;
+        }
+    }
+
+    internal void AddRoot(SceneObject o)
+    {
+        if (rootSet.Contains(o)) return;
+        var list = Roots; // tidied first: an object removed and added back goes to the end, as a new root does
+        rootSet.Add(o);
+        list.Add(o);
+    }
+
+    internal void RemoveRoot(SceneObject o)
+    {
+        if (!rootSet.Remove(o)) return;
+        if (roots.Count > 0 && ReferenceEquals(roots[^1], o)) roots.RemoveAt(roots.Count - 1);
+        else rootsRemoved = true;
+    }
 
     public static string BareName(string path)
     {
@@ -40,7 +71,8 @@ public sealed class Scene
     public IEnumerable<SceneObject> AllObjects()
     {
         var stack = new Stack<SceneObject>();
-        for (var i = roots.Count - 1; i >= 0; i--) stack.Push(roots[i]);
+        var list = Roots;
+        for (var i = list.Count - 1; i >= 0; i--) stack.Push(list[i]);
         while (stack.Count > 0)
         {
             var o = stack.Pop();
@@ -56,7 +88,7 @@ public sealed class Scene
     public List<T> FindComponents<T>(bool includeInactive = true) where T : class
     {
         var list = new List<T>();
-        foreach (var r in roots.ToArray()) r.CollectComponents(list, includeInactive);
+        foreach (var r in Roots.ToArray()) r.CollectComponents(list, includeInactive);
         return list;
     }
 

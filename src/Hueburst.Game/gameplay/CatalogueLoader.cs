@@ -63,6 +63,11 @@ public static class CatalogueLoader
             if (cut > 0) reason = reason[..cut];
             throw place.Error($"not valid JSON at line {e.LineNumber + 1}, position {e.BytePositionInLine + 1}: {reason}", e);
         }
+        catch (ArgumentException e)
+        {
+            // Text that is not even well-formed Unicode (a lone surrogate) cannot be JSON.
+            throw place.Error("not valid JSON: the text holds a broken character", e);
+        }
     }
 
     private static ColorsLevel ReadSet(JsonElement set, CataloguePlace place)

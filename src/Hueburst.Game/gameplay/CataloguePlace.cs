@@ -12,7 +12,8 @@ internal readonly record struct CataloguePlace(string File, int? SetIndex = null
 
     public CataloguePlace Entry(int index) => this with { EntryIndex = index };
 
-    public InvalidDataException Error(string problem, Exception? inner = null) => new($"{this}: {problem}", inner);
+    /// <summary>One line: a raw value quoted in the problem keeps its text but not its line breaks.</summary>
+    public InvalidDataException Error(string problem, Exception? inner = null) => new($"{this}: {problem.ReplaceLineEndings(" ")}", inner);
 
     public override string ToString()
     {

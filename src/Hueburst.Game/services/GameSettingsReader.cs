@@ -46,6 +46,11 @@ public static partial class GameSettingsReader
         {
             throw new InvalidDataException($"{fileName}: not valid JSON: {e.Message}", e);
         }
+        catch (ArgumentException e)
+        {
+            // Text that is not even well-formed Unicode (a lone surrogate) cannot be JSON.
+            throw new InvalidDataException($"{fileName}: not valid JSON: the text holds a broken character", e);
+        }
         using (document)
         {
             var root = new Section(document.RootElement, "", fileName);
