@@ -59,6 +59,12 @@ public sealed class ReleaseTests
         var png = PngImage.Read(icon);
         Assert.Equal((256, 256), (png.Width, png.Height));
         Assert.Equal(File.ReadAllBytes(TestEnvironment.Asset("icons/hueburst.png")), File.ReadAllBytes(icon));
+        // The desktop's own checker, where it is installed (CI installs it).
+        if (TestEnvironment.Run("desktop-file-validate", "--help") is not null)
+        {
+            var check = Run("desktop-file-validate", [Packaging("hueburst.desktop")], TestEnvironment.RepositoryRoot, null);
+            Assert.True(check.ExitCode == 0 && check.Output.Trim().Length == 0, check.Output);
+        }
     }
 
     [PointerFact]
