@@ -14,7 +14,9 @@ namespace Hueburst.Engine.Diagnostics;
 /// The file belongs to one running copy, which holds "hueburst.log.lock" for as long as the log
 /// is open. Opening as that copy moves the previous run's file to "hueburst.prev.log". A copy
 /// that finds the lock held writes "hueburst.&lt;process id&gt;.log" instead and leaves the
-/// running copy's file alone. If no file can be opened the log goes on to the console alone.
+/// running copy's file alone; the next copy to open as the owner removes such files of copies
+/// that have ended, so they do not pile up. If no file can be opened the log goes on to the
+/// console alone.
 /// Every line is handed to the system as it is written, so nothing waits in a buffer when the
 /// process ends. Thread-safe.
 /// </summary>
@@ -48,6 +50,7 @@ public sealed class FileLog : ILog, IDisposable
             if (ownership is not null)
             {
                 if (File.Exists(FilePath)) File.Move(FilePath, PreviousFilePath, overwrite: true);
+                RemoveEndedCopiesLogs(logFolder);
             }
             else
             {
@@ -123,6 +126,36 @@ public sealed class FileLog : ILog, IDisposable
             file?.Dispose();
             file = null;
             ownership?.Dispose();
+        }
+    }
+
+    private static void RemoveEndedCopiesLogs(string logFolder)
+    {
+        foreach (var path in Directory.EnumerateFiles(logFolder, "hueburst.*.log"))
+        {
+            var id = Path.GetFileName(path)["hueburst.".Length..^".log".Length];
+            if (!int.TryParse(id, NumberStyles.None, CultureInfo.InvariantCulture, out var processId) || IsRunning(processId)) continue;
+            try
+            {
+                File.Delete(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Left for the next start.
+            }
+        }
+    }
+
+    private static bool IsRunning(int processId)
+    {
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(processId);
+            return !process.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            return false;
         }
     }
 

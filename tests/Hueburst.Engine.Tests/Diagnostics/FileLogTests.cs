@@ -54,6 +54,23 @@ public class FileLogTests
     }
 
     [Fact]
+    public void The_owner_removes_the_logs_of_second_copies_that_have_ended_and_keeps_those_still_running()
+    {
+        using var folder = new TempFolder();
+        var logs = Directory.CreateDirectory(Path.Combine(folder.Path, FileLog.FOLDER_NAME)).FullName;
+        var ended = Path.Combine(logs, "hueburst.2147483646.log");
+        var running = Path.Combine(logs, $"hueburst.{Environment.ProcessId}.log");
+        File.WriteAllText(ended, "a copy long gone");
+        File.WriteAllText(running, "this very process");
+
+        using var log = new FileLog(folder.Path, LogConsole.None);
+
+        Assert.False(File.Exists(ended));
+        Assert.True(File.Exists(running));
+        Assert.True(File.Exists(log.FilePath));
+    }
+
+    [Fact]
     public void Lines_carry_time_and_level_in_the_file()
     {
         using var folder = new TempFolder();
