@@ -58,6 +58,29 @@ public class SceneFileErrorTests
     }
 
     [Theory]
+    [InlineData(100, null)]
+    [InlineData(101, "object 'o101': objects are nested more than 100 deep here")]
+    [InlineData(20_000, "object 'o101': objects are nested more than 100 deep here")]
+    public void Objects_nested_deeper_than_100_are_refused_without_exhausting_the_stack(int depth, string? problem)
+    {
+        var root = Path.Combine(Path.GetTempPath(), "hueburst-deep-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(root, "scenes"));
+        try
+        {
+            var objects = Enumerable.Range(0, depth + 1).Select(i => i == 0 ? "{\"id\":\"o0\"}" : $"{{\"id\":\"o{i}\",\"parent\":\"o{i - 1}\"}}");
+            File.WriteAllText(Path.Combine(root, "scenes", "Deep.scene.json"), $"{{\"objects\":[{string.Join(",", objects)}]}}");
+            var source = new SceneFileSource(new Hueburst.Engine.Assets.AssetStore(root), SceneFileWorld.TestRegistry());
+
+            if (problem is null) source.Check("Deep");
+            else Assert.EndsWith(problem, Assert.Throws<SceneFileException>(() => source.Check("Deep")).Message);
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    [Theory]
     [InlineData("Broken/MalformedJson", "scenes/Broken/MalformedJson.scene.json, line 4")]
     [InlineData("Broken/DuplicateKey", "scenes/Broken/DuplicateKey.scene.json, line 3")]
     [InlineData("Broken/BrokenTemplateFile", "templates/Malformed.template.json, line 2")]
