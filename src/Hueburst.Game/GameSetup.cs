@@ -35,12 +35,15 @@ public static class GameSetup
     }
 
     /// <summary>The packaged resources (assets/resources): templates naming engine and game components, and the game's data assets.</summary>
-    public static PackagedResources CreateResources(AssetStore assets)
+    public static PackagedResources CreateResources(AssetStore assets) => CreateResources(CreateSceneSource(assets));
+
+    /// <summary>The same, sharing scene files made by <see cref="CreateSceneSource"/> (so their component types are gathered once).</summary>
+    public static PackagedResources CreateResources(SceneFileSource scenes)
     {
         var dataTypes = new DataAssetTypes()
             .Register(typeof(World).Assembly)
             .Register(typeof(GameSetup).Assembly);
-        return new PackagedResources(CreateSceneSource(assets), dataTypes);
+        return new PackagedResources(scenes, dataTypes);
     }
 
     public static void Install(World world, IPreferenceStore preferences)

@@ -32,10 +32,11 @@ public static class Boot
             signals = new ShutdownSignals(log);
             var seed = options.Seed ?? Environment.TickCount;
             var assets = new AssetStore(AssetsFolder.Locate());
-            var resources = GameSetup.CreateResources(assets); // read once: the version here, the game's data assets later
+            var gameScenes = SceneSources.Game(assets);
+            var resources = GameSetup.CreateResources(gameScenes); // read once: the version here, the game's data assets later
             log.Info($"Hueburst {ProgramInfo.Describe(resources)} starting; data folder {dataFolder}; log {log.FilePath}; random seed {seed}.");
             var scene = options.Scene is { } s ? SceneArgument.Parse(s) : null;
-            ISceneSource scenes = SceneSources.Game(assets);
+            ISceneSource scenes = gameScenes;
             if (scene?.ExtraSource is { } extra) scenes = new CompositeSceneSource(extra, scenes);
             var buildList = ReadBuildList(assets);
             if (scene is not null && buildList.Resolve(scene.ScenePath) is null && !scenes.Exists(scene.ScenePath))

@@ -30,9 +30,11 @@ internal sealed class PreferenceTable
         return values.TryGetValue(key, out var v) && v.Text is { } text ? text : defaultValue;
     }
 
+    /// <summary>Sets a value; setting the value a key already holds changes nothing, so it leaves nothing to write.</summary>
     public void Set(string key, PreferenceValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        if (values.TryGetValue(key, out var held) && held == value) return;
         values[key] = value;
         IsDirty = true;
     }

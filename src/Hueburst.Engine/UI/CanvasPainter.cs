@@ -7,7 +7,8 @@ namespace Hueburst.Engine.UI;
 
 /// <summary>
 /// Draws one canvas: walks its active hierarchy in order, multiplies group alpha, draws each
-/// running graphic, clips under rect masks, and records pointer targets for picking. The
+/// running graphic that can be seen (a picture whose rectangle is out of sight is skipped; text may
+/// overflow its box, so it is always drawn), clips under rect masks, and records pointer targets for picking. The
 /// components it looks for on each object are cached on the object (<see cref="UiNodeParts"/>).
 /// </summary>
 internal sealed class CanvasPainter
@@ -48,10 +49,10 @@ internal sealed class CanvasPainter
             color = color.WithAlpha(color.a * alpha);
             context.Rect = rect;
             context.LocalToWorld = world;
-            if (color.a > 0f) graphic.Draw(context, color);
-            if (graphic.RaycastTarget && blocks)
-                raycasts.Add(graphic, Corner(rect.XMin, rect.YMax, world), Corner(rect.XMax, rect.YMax, world),
-                    Corner(rect.XMax, rect.YMin, world), Corner(rect.XMin, rect.YMin, world), clipped, clip);
+            Vector2 a = Corner(rect.XMin, rect.YMax, world), b = Corner(rect.XMax, rect.YMax, world),
+                c = Corner(rect.XMax, rect.YMin, world), d = Corner(rect.XMin, rect.YMin, world);
+            if (color.a > 0f && (!graphic.DrawsInsideRect || InSight(a, b, c, d, clipped, clip))) graphic.Draw(context, color);
+            if (graphic.RaycastTarget && blocks) raycasts.Add(graphic, a, b, c, d, clipped, clip);
         }
 
         var pushed = false;
@@ -77,6 +78,17 @@ internal sealed class CanvasPainter
         }
 
         if (pushed) backend.PopScissor();
+    }
+
+    /// <summary>Whether a quad covers any pixel of the screen (or of the clip it is drawn under): one scaled to nothing, slid off screen or scrolled out of its list does not.</summary>
+    private bool InSight(Vector2 a, Vector2 b, Vector2 c, Vector2 d, bool clipped, PixelRect clip)
+    {
+        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        if (!(max.X > min.X && max.Y > min.Y)) return false;
+        float left = 0, top = 0, right = backend.ScreenWidth, bottom = context.ScreenHeight;
+        if (clipped) (left, top, right, bottom) = (clip.X, clip.Y, clip.X + clip.Width, clip.Y + clip.Height);
+        return max.X > left && min.X < right && max.Y > top && min.Y < bottom;
     }
 
     private Vector2 Corner(float x, float y, in Matrix4x4 world)

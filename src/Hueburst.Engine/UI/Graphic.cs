@@ -23,4 +23,7 @@ public abstract class Graphic : Behaviour, IColorTweenTarget
 
     /// <summary>Draws the widget; <paramref name="color"/> already holds tint and group alpha.</summary>
     internal abstract void Draw(UiDrawContext context, Color color);
+
+    /// <summary>True when everything the widget draws lies inside its rectangle, so a rectangle out of sight draws nothing.</summary>
+    internal virtual bool DrawsInsideRect => false;
 }

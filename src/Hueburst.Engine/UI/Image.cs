@@ -25,6 +25,8 @@ public sealed class Image : Graphic, IFillTweenTarget
     /// <summary>Keeps the sprite's aspect (simple and filled images), fitting it inside the rectangle.</summary>
     public bool PreserveAspect { get; set; }
 
+    internal override bool DrawsInsideRect => true;
+
     internal override void Draw(UiDrawContext context, Color color)
     {
         var texture = context.HandleOf(Sprite?.Texture);

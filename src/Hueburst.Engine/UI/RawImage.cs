@@ -11,6 +11,8 @@ public sealed class RawImage : Graphic
     /// <summary>The shown part of the texture in fractions, origin top-left: (0,0,1,1) is all of it.</summary>
     public Rect UvRect { get; set; } = new(0, 0, 1, 1);
 
+    internal override bool DrawsInsideRect => true;
+
     internal override void Draw(UiDrawContext context, Color color) =>
         context.DrawQuad(context.HandleOf(Texture), ImageMesh.Simple(context.Rect, UvRect.Min, UvRect.Max), color);
 }

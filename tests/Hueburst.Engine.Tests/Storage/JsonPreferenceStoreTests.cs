@@ -76,6 +76,26 @@ public class JsonPreferenceStoreTests
     }
 
     [Fact]
+    public void Setting_the_values_keys_already_hold_leaves_nothing_to_write()
+    {
+        using var folder = new TempFolder();
+        using var store = new JsonPreferenceStore(folder.Path, new RecordingLog());
+        store.SetInt("a", 1);
+        store.SetString("s", "x");
+        store.Flush();
+
+        store.SetInt("a", 1);
+        store.SetString("s", "x");
+        store.Flush();
+
+        // A second write would have kept the first file as the backup.
+        Assert.False(File.Exists(folder.File(JsonPreferenceStore.BACKUP_FILE_NAME)));
+        store.SetInt("a", 2);
+        store.Flush();
+        Assert.True(File.Exists(folder.File(JsonPreferenceStore.BACKUP_FILE_NAME)));
+    }
+
+    [Fact]
     public void The_file_before_each_flush_is_kept_as_the_backup()
     {
         using var folder = new TempFolder();

@@ -44,19 +44,21 @@ public class CachedStateTests
         public bool MarkerDrawn() => Ui.Renderer.Commands.Any(c => c.Kind == DrawKind.Quad && c.Color == Marker);
     }
 
-    private static readonly Dictionary<string, (Action<Tree> Apply, bool Drawn)> drawChanges = new()
+    private static readonly Dictionary<string, (Action<Tree> Apply, bool Drawn, bool Runs)> drawChanges = new()
     {
-        { "holder deactivated", (t => t.Holder.SetActive(false), false) },
-        { "leaf deactivated", (t => t.Leaf.SetActive(false), false) },
-        { "leaf moved under the inactive shelf", (t => t.Leaf.SetParent(t.Shelf), false) },
-        { "holder moved under the inactive shelf", (t => t.Holder.SetParent(t.Shelf), false) },
-        { "shelf holding the leaf activated", (t => { t.Leaf.SetParent(t.Shelf); t.Ui.Frames(); t.Shelf.SetActive(true); }, true) },
-        { "holder reactivated", (t => { t.Holder.SetActive(false); t.Ui.Frames(); t.Holder.SetActive(true); }, true) },
-        { "invisible group added to the holder", (t => t.Holder.AddComponent(new WidgetGroup { Alpha = 0f }), false) },
-        { "invisible group on the holder destroyed", (t => { var g = t.Holder.AddComponent(new WidgetGroup { Alpha = 0f }); t.Ui.Frames(); t.Ui.World.Destroy(g); }, true) },
-        { "image destroyed", (t => t.Ui.World.Destroy(t.Leaf.GetComponent<Image>()!), false) },
-        { "image disabled", (t => t.Leaf.GetComponent<Image>()!.Enabled = false, false) },
-        { "nothing changed", (_ => { }, true) },
+        { "holder deactivated", (t => t.Holder.SetActive(false), false, false) },
+        { "leaf deactivated", (t => t.Leaf.SetActive(false), false, false) },
+        { "leaf moved under the inactive shelf", (t => t.Leaf.SetParent(t.Shelf), false, false) },
+        { "holder moved under the inactive shelf", (t => t.Holder.SetParent(t.Shelf), false, false) },
+        { "shelf holding the leaf activated", (t => { t.Leaf.SetParent(t.Shelf); t.Ui.Frames(); t.Shelf.SetActive(true); }, true, true) },
+        { "holder reactivated", (t => { t.Holder.SetActive(false); t.Ui.Frames(); t.Holder.SetActive(true); }, true, true) },
+        { "invisible group added to the holder", (t => t.Holder.AddComponent(new WidgetGroup { Alpha = 0f }), false, true) },
+        { "invisible group on the holder destroyed", (t => { var g = t.Holder.AddComponent(new WidgetGroup { Alpha = 0f }); t.Ui.Frames(); t.Ui.World.Destroy(g); }, true, true) },
+        { "image destroyed", (t => t.Ui.World.Destroy(t.Leaf.GetComponent<Image>()!), false, false) },
+        { "image disabled", (t => t.Leaf.GetComponent<Image>()!.Enabled = false, false, false) },
+        { "holder scaled to nothing", (t => t.Holder.Transform.LocalScale = Vector3.Zero, false, true) },
+        { "holder slid off the screen", (t => t.Holder.Transform.As<RectTransform>().AnchoredPosition = new(0, 2000), false, true) },
+        { "nothing changed", (_ => { }, true, true) },
     };
 
     public static TheoryData<string> Changes() => new(drawChanges.Keys);
@@ -65,7 +67,7 @@ public class CachedStateTests
     [MemberData(nameof(Changes))]
     public void The_next_frame_draws_what_the_hierarchy_now_says(string change)
     {
-        var (apply, drawn) = drawChanges[change];
+        var (apply, drawn, runs) = drawChanges[change];
         var tree = new Tree();
         Assert.True(tree.MarkerDrawn());
 
@@ -73,8 +75,7 @@ public class CachedStateTests
         tree.Ui.Frames();
 
         Assert.True(drawn == tree.MarkerDrawn(), change);
-        var hiddenByAlpha = change.StartsWith("invisible group added");
-        Assert.Equal(drawn || hiddenByAlpha, tree.Leaf.GetComponent<Image>() is { IsActiveAndEnabled: true });
+        Assert.Equal(runs, tree.Leaf.GetComponent<Image>() is { IsActiveAndEnabled: true });
     }
 
     private static readonly Dictionary<string, (Action<Tree> Apply, Vector2[] Sizes)> sizeChanges = new()

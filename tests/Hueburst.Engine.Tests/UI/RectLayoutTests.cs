@@ -50,8 +50,10 @@ public class RectLayoutTests
 
         ui.Frames();
 
-        var drawn = ui.DrawnBounds(red);
-        AssertRect(c.Expected, drawn);
+        // A rectangle wholly off screen is placed all the same, but drawing it is skipped.
+        var onScreen = c.Expected.XMax > 0 && c.Expected.XMin < 540 && c.Expected.YMax > 0 && c.Expected.YMin < 960;
+        if (onScreen) AssertRect(c.Expected, ui.DrawnBounds(red));
+        else Assert.DoesNotContain(ui.Renderer.Commands, d => d.Color == red);
         Assert.Equal(c.Expected.Center, ui.CenterOf(child), new Vector2Comparer());
     }
 

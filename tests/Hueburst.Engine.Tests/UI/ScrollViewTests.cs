@@ -75,8 +75,9 @@ public class ScrollViewTests
     public void The_viewport_clips_its_content_and_the_pointer_outside_it()
     {
         ui.Frames();
+        // Items 0..2 fill the 300-pixel view and are drawn under its scissor; items scrolled out of it are not drawn at all.
         var itemDraws = ui.Renderer.Commands.Where(c => c.Kind == DrawKind.Quad && c.Color.r == 0).ToList();
-        Assert.Equal(9, itemDraws.Count);
+        Assert.Equal(new[] { 0f, 0.1f, 0.2f }, itemDraws.Select(c => MathF.Round(c.Color.g, 2)));
         Assert.All(itemDraws, c => Assert.Equal(new Backend.PixelRect(170, 330, 200, 300), c.Scissor));
 
         // Item 5 is drawn below the view (y 830..930) but clipped away: no click there.

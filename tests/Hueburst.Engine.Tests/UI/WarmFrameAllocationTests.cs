@@ -29,7 +29,7 @@ public class WarmFrameAllocationTests
         empty.Frames(30);
         var baseline = Math.Min(AllocatedBy(empty, 60), AllocatedBy(empty, 60));
 
-        Assert.True(ui.Renderer.Commands.Count > 60, "the gallery draws");
+        Assert.True(ui.Renderer.Commands.Count >= 50, "the gallery draws"); // its list items scrolled out of view are not drawn
         Assert.Equal(baseline, gallery);
     }
 
