@@ -47,6 +47,22 @@ public sealed class ProgramErrorTests
     };
 
     [Theory]
+    [InlineData("file", "Hueburst cannot start: the data folder {data} is a file, not a folder")]
+    [InlineData("file/inside", "Hueburst cannot start: the data folder {data} cannot be made (")]
+    public void A_data_folder_that_cannot_be_one_is_refused_in_one_line(string where, string message)
+    {
+        using var tmp = new TempFolder();
+        File.WriteAllText(tmp.File("file"), "not a folder");
+        var data = tmp.File(where);
+
+        var outcome = ProgramRunner.Run(["--headless", "--frames", "5", "--data-dir", data], _noDisplay);
+
+        Assert.Equal(1, outcome.ExitCode);
+        Assert.StartsWith(message.Replace("{data}", data), Assert.Single(Lines(outcome.Error)));
+        Assert.Equal(["file"], Directory.GetFileSystemEntries(tmp.Path).Select(Path.GetFileName));
+    }
+
+    [Theory]
     [MemberData(nameof(RefusedAtStart))]
     public void A_bad_scene_prints_its_message_without_a_stack_trace_and_logs_the_details(string message, string[] args)
     {

@@ -20,7 +20,15 @@ public sealed class DataFolder
     public static DataFolder Open(string? overridePath, DataFolderEnvironment environment)
     {
         var path = Resolve(overridePath, environment);
-        Directory.CreateDirectory(path);
+        if (File.Exists(path)) throw new IOException($"the data folder {path} is a file, not a folder");
+        try
+        {
+            Directory.CreateDirectory(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException($"the data folder {path} cannot be made ({e.Message})", e);
+        }
         return new DataFolder(path);
     }
 

@@ -11,24 +11,31 @@ namespace Hueburst.Engine.Services.Push;
 internal static class PushToken
 {
     public const string FILE_NAME = "push-token.txt";
+    private const int MAX_BYTES = 1024;
 
     public static string LoadOrCreate(string dataFolder, ILog log)
     {
         var path = Path.Combine(dataFolder, FILE_NAME);
-        try
+        // Read as the preference file is: a regular file only, never through a link or waiting on a pipe, a few bytes at most.
+        var read = RegularFile.Read(path, MAX_BYTES);
+        switch (read.Status)
         {
-            if (File.Exists(path))
-            {
-                var stored = File.ReadAllText(path).Trim();
+            case FileReadStatus.Read:
+                var stored = Encoding.UTF8.GetString(read.Bytes!).Trim();
                 if (Guid.TryParseExact(stored, "D", out _)) return stored;
                 log.Info($"{FILE_NAME} holds no token; a new token replaces it.");
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Unreadable but maybe fine: leave the file alone and make do for this run.
-            log.Exception(e, $"reading {FILE_NAME}; a token for this run only is used");
-            return NewToken();
+                break;
+            case FileReadStatus.NotRegular when Directory.Exists(path) && new DirectoryInfo(path).LinkTarget is null:
+                // A folder cannot be replaced by a file; it is left as it is.
+                log.Warning($"{FILE_NAME} is a folder, not a token file; a token for this run only is used.");
+                return NewToken();
+            case FileReadStatus.NotRegular or FileReadStatus.TooLarge:
+                log.Warning($"{FILE_NAME} is {read.Describe()}, not a token file; a new token replaces it.");
+                break;
+            case FileReadStatus.Denied or FileReadStatus.Failed:
+                // Unreadable but maybe fine: leave the file alone and make do for this run.
+                log.Warning($"{FILE_NAME} cannot be read ({read.Describe()}); a token for this run only is used.");
+                return NewToken();
         }
 
         var token = NewToken();

@@ -55,4 +55,35 @@ public class PushTokenTests
         Assert.Equal(token, File.ReadAllText(data.File(PushClient.TOKEN_FILE_NAME)).Trim());
         Assert.Contains(run.LogLines, l => l.Contains(PushClient.TOKEN_FILE_NAME, StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData("pipe")]
+    [InlineData("device link")]
+    [InlineData("folder")]
+    public async Task A_token_file_that_is_not_a_file_is_replaced_without_waiting_on_it(string kind)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var data = new TempFolder();
+        var path = data.File(PushClient.TOKEN_FILE_NAME);
+        switch (kind)
+        {
+            case "pipe":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path)) mkfifo.WaitForExit();
+                break;
+            case "device link":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            default:
+                Directory.CreateDirectory(path);
+                break;
+        }
+        var run = new PushTestWorld(data.Path);
+
+        var frame = Task.Run(run.Host.RunFrame);
+        Assert.True(await Task.WhenAny(frame, Task.Delay(TimeSpan.FromSeconds(10))) == frame, "the frame waited on the token file");
+        await frame;
+
+        Assert.True(Guid.TryParseExact(Assert.Single(run.Tokens), "D", out _));
+        Assert.Single(run.LogLines, l => l.Contains(PushClient.TOKEN_FILE_NAME, StringComparison.Ordinal));
+    }
 }
