@@ -12,7 +12,6 @@ public sealed class ScreenshotTimer
     private readonly string path;
     private readonly double afterSeconds;
     private readonly Action<string, Action<bool>> capture;
-    private bool requested;
 
     /// <param name="capture">Saves the frame to a path and reports whether it worked (possibly a frame later).</param>
     public ScreenshotTimer(World world, string path, double afterSeconds, Action<string, Action<bool>> capture)
@@ -23,14 +22,17 @@ public sealed class ScreenshotTimer
         this.capture = capture;
     }
 
+    /// <summary>True once the time has come and the save was asked for.</summary>
+    public bool Requested { get; private set; }
+
     /// <summary>True or false once the save has been tried; null before.</summary>
     public bool? Saved { get; private set; }
 
     /// <summary>Called after every frame.</summary>
     public void FrameEnded()
     {
-        if (requested || world.Time.TimeSinceStart < afterSeconds) return;
-        requested = true;
+        if (Requested || world.Time.TimeSinceStart < afterSeconds) return;
+        Requested = true;
         capture(path, ok =>
         {
             Saved = ok;

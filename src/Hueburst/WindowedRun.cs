@@ -39,10 +39,23 @@ public static class WindowedRun
             screenshot = new ScreenshotTimer(world, file, options.ScreenshotAfter, render.CaptureAtEndOfFrame);
             host.FrameEnded += screenshot.FrameEnded;
         }
+        var framesRanOut = false;
         if (options.Frames is { } limit)
-            host.FrameEnded += () => { if (world.Time.FrameCount >= limit) world.Quit(); };
+            host.FrameEnded += () =>
+            {
+                if (world.Time.FrameCount < limit) return;
+                framesRanOut = true;
+                world.Quit();
+            };
         host.Run();
         parts.Log.Info($"Window closed after {world.Time.FrameCount} frames.");
+        // Closing the window early is the player's choice; running out of --frames first is a mistake in the line.
+        if (framesRanOut && firstScene.Problem is null && screenshot is { Requested: false })
+        {
+            error.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"The run ended after --frames {options.Frames} before --screenshot-after {options.ScreenshotAfter:0.###} s; nothing was saved."));
+            return ExitCodes.FAILED;
+        }
         return RunOutcome.ExitCode(firstScene, screenshot, error);
     }
 

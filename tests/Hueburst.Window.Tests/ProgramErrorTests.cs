@@ -133,6 +133,20 @@ public sealed class ProgramErrorTests
         return text[..at] + replace + text[(at + find.Length)..];
     }
 
+    [DisplayFact]
+    public void A_window_run_whose_frames_run_out_before_its_screenshot_says_so_and_saves_nothing()
+    {
+        using var data = new TempFolder();
+        var shot = data.File("never.png");
+
+        var outcome = ProgramRunner.Run(["--frames", "5", "--screenshot", shot, "--screenshot-after", "30", "--data-dir", data.Path,
+            "--scene", ProgramWindowTests.PROBE_SCENE]);
+
+        Assert.Equal(1, outcome.ExitCode);
+        Assert.Equal("The run ended after --frames 5 before --screenshot-after 30 s; nothing was saved.", Lines(outcome.Error).Last());
+        Assert.False(File.Exists(shot));
+    }
+
     private static string[] Fill(string[] args, string tmp, string data) =>
         args.Select(a => a.Replace("{data}", data).Replace("{tmp}", tmp)).ToArray();
 
