@@ -6,7 +6,8 @@ namespace Hueburst.Window.Tests;
 /// <summary>
 /// The board in the real window under the real pointer: a circle hovered or pressed keeps exactly
 /// the swatch's and the catalogue's colour (only a ring outside it lights up), and with colour
-/// assist on the swatch and the right circle carry the same symbol. Seed 2 deals the right colour
+/// assist on the swatch and the right circle carry the same symbol; the switch turned on from the
+/// menu by C or a click reaches the board, where H shows each circle's key. Seed 2 deals the right colour
 /// of the first board to the middle circle of the top row; a fresh data folder plays colour set 0.
 /// </summary>
 [Collection(ProgramWindowCollection.NAME)]
@@ -22,7 +23,14 @@ public sealed class BoardLookWindowTests
     private const float RING_RADIUS = 131;
     private const int BACKGROUND = 0x141A2E;
 
+    // A point inside the key label's badge (centred 88, 88 from its circle's centre) below its letter, in layout units.
+    private const float KEY_BADGE_X = 88;
+    private const float KEY_BADGE_Y = 64;
+    private const int KEY_BADGE_COLOUR = 0x0E1322;
+    private static readonly TimeSpan _wait = TimeSpan.FromSeconds(20);
+
     private readonly SceneLayout layout = SceneLayout.Load(SCENE, WIDTH, HEIGHT);
+    private readonly SceneLayout menu = SceneLayout.Load("00_Game/00_Scenes/00_MainMenu", WIDTH, HEIGHT);
 
     public enum Pointer { Hover, Press }
 
@@ -82,6 +90,76 @@ public sealed class BoardLookWindowTests
             var overlap = Overlap(swatch, mask);
             Assert.True(overlap < same - 0.2, $"{wrong}'s symbol overlaps the swatch's {overlap:F2} (right circle {same:F2})");
         }
+    }
+
+    [PointerTheory]
+    [InlineData("key")]
+    [InlineData("click")]
+    public void Colour_assist_switched_on_the_menu_reaches_the_board_and_h_there_shows_each_circles_key(string how)
+    {
+        using var data = new TempFolder();
+        using var program = ProgramRunner.Start(["--data-dir", data.Path, "--seed", $"{SEED}", "--width", $"{WIDTH}", "--height", $"{HEIGHT}"]);
+        var window = Xdotool.WindowOf(program.ProcessId, _wait);
+        Assert.True(LogFile.WaitFor(data.Path, "Starting at scene", _wait), LogFile.Read(data.Path));
+        Xdotool.MoveTo(window, 8, HEIGHT - 10);
+        Thread.Sleep(3500); // the menu's intro pops the switches in last
+
+        if (how == "key") Xdotool.Key(window, "c");
+        else ClickAt(window, menu.ScreenPoint("ColourAssist"));
+        Assert.True(WaitForPreference(data, "ColourAssist", 1), File.ReadAllText(data.File("prefs.json")));
+        ClickAt(window, menu.ScreenPoint("Play"));
+
+        // The first board, dealt and coloured: the right circle wears the catalogue's right colour.
+        var catalogue = CatalogueRightColour();
+        var board = Until(window, data, image => Distance(At(image, RIGHT_CIRCLE, 0, 95), catalogue) <= 1);
+        Assert.True(board is not null, "the first board never showed");
+        Assert.True(InkMask(board!, "Swatch").Count > 200 && InkMask(board!, RIGHT_CIRCLE).Count > 200, "the board shows no symbols");
+        var fill = At(board!, "Circle0", 0, 95);
+        Assert.True(Distance(At(board!, "Circle0", KEY_BADGE_X, KEY_BADGE_Y), fill) <= 1, "a key label shows before H");
+
+        Xdotool.Key(window, "h");
+        var labelled = Until(window, data, image =>
+        {
+            var badge = At(image, "Circle0", KEY_BADGE_X, KEY_BADGE_Y);
+            return Distance(badge, Rgb(KEY_BADGE_COLOUR)) <= 20 && Distance(badge, fill) > 40;
+        });
+        Assert.True(labelled is not null, "H showed no key label");
+        Assert.True(WaitForPreference(data, "KeyLabels", 1), File.ReadAllText(data.File("prefs.json")));
+
+        X11Close.Request(window);
+        Assert.Equal(0, program.WaitForExit().ExitCode);
+    }
+
+    private static void ClickAt(string window, (int X, int Y) point)
+    {
+        Xdotool.MoveTo(window, point.X, point.Y);
+        Xdotool.Click(TimeSpan.FromMilliseconds(150));
+        Xdotool.MoveTo(window, 8, HEIGHT - 10);
+    }
+
+    private static bool WaitForPreference(TempFolder data, string key, int value)
+    {
+        var deadline = DateTime.UtcNow + _wait;
+        var pattern = new System.Text.RegularExpressions.Regex($"\"{key}\":\\s*{value}\\b");
+        while (DateTime.UtcNow < deadline)
+        {
+            if (File.Exists(data.File("prefs.json")) && pattern.IsMatch(File.ReadAllText(data.File("prefs.json")))) return true;
+            Thread.Sleep(100);
+        }
+        return false;
+    }
+
+    /// <summary>The window's frame once it passes the check, looked at for a few seconds; null when it never does.</summary>
+    private static PngImage? Until(string window, TempFolder data, Func<PngImage, bool> check)
+    {
+        var deadline = DateTime.UtcNow + _wait;
+        while (DateTime.UtcNow < deadline)
+        {
+            var image = WindowCapture.Take(window, data.File($"frame-{Guid.NewGuid():N}.png"));
+            if (check(image)) return image;
+            Thread.Sleep(150);
+        }
+        return null;
     }
 
     /// <summary>Runs the game scene, lets the test act once its first scene started, and returns the frame at 2.5 s.</summary>
