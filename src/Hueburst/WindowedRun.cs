@@ -16,18 +16,31 @@ public static class WindowedRun
     public static int Run(BootParts parts, ProgramOptions options, TextWriter error)
     {
         RaylibTraceLog.Install(parts.Log, options.Verbosity);
-        using var window = RaylibWindow.Open(new WindowSettings
+        World? world = null;
+        // The sound device opens beside the window: neither needs the other, and both keep the first frame waiting.
+        var audioOpening = Task.Run(() => RaylibAudio.Open(parts.Log, () => world?.Time.TimeSinceStart ?? 0));
+        RaylibWindow window;
+        try
         {
-            Width = options.Width,
-            Height = options.Height,
-            Fullscreen = options.Fullscreen,
-            IconPng = parts.Assets.Exists(ICON) ? File.ReadAllBytes(parts.Assets.FullPath(ICON)) : null,
-        }, parts.Log);
+            window = RaylibWindow.Open(new WindowSettings
+            {
+                Width = options.Width,
+                Height = options.Height,
+                Fullscreen = options.Fullscreen,
+                IconPng = parts.Assets.Exists(ICON) ? File.ReadAllBytes(parts.Assets.FullPath(ICON)) : null,
+            }, parts.Log);
+        }
+        catch
+        {
+            audioOpening.GetAwaiter().GetResult().Dispose();
+            throw;
+        }
+        using var windowLifetime = window;
+        using var audio = audioOpening.GetAwaiter().GetResult();
         using var render = new RaylibRenderBackend(window);
         var input = new RaylibInputSource();
         var screen = new ScreenMetrics(window.LogicalWidth, window.LogicalHeight, window.Dpi);
-        var world = Boot.CreateWorld(parts, screen);
-        using var audio = RaylibAudio.Open(parts.Log, () => world.Time.TimeSinceStart);
+        world = Boot.CreateWorld(parts, screen);
         Boot.InstallPresentation(world, render, input, audio);
         var firstScene = Boot.StartGame(world, parts);
 
