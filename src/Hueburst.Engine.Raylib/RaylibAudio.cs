@@ -13,9 +13,7 @@ public static class RaylibAudio
     public static IAudioBackend Open(ILog log, Func<double> now)
     {
         AlsaQuiet.Apply();
-        RL.SetTraceLogLevel(TraceLogLevel.Error); // the library's own warning would repeat the line below
-        RL.InitAudioDevice();
-        RaylibTraceLog.ApplyLevel();
+        RaylibTraceLog.WithoutWarningsHere(RL.InitAudioDevice); // the library's own warning would repeat the line below
         if (RL.IsAudioDeviceReady()) return new RaylibAudioBackend(log);
         log.Warning(NO_DEVICE_MESSAGE);
         return new SilentAudioBackend(now);

@@ -38,6 +38,28 @@ public static unsafe class RaylibTraceLog
     /// <summary>Lets through what <see cref="Install"/> chose; after a moment of quieting the library (e.g. while probing a device).</summary>
     public static void ApplyLevel() => RL.SetTraceLogLevel(_level);
 
+    [ThreadStatic] private static bool _quietHere;
+
+    /// <summary>
+    /// Runs <paramref name="call"/> with the library's warnings from this thread left out (its errors
+    /// still logged), for a call whose failure the caller reports in its own words. Other threads
+    /// keep logging as before, so it may run while the window opens on another thread.
+    /// </summary>
+    public static void WithoutWarningsHere(Action call)
+    {
+        if (_log is null)
+        {
+            // Not routed through the log: the library prints for itself, so quieten it as a whole.
+            RL.SetTraceLogLevel(TraceLogLevel.Error);
+            try { call(); }
+            finally { ApplyLevel(); }
+            return;
+        }
+        _quietHere = true;
+        try { call(); }
+        finally { _quietHere = false; }
+    }
+
     /// <summary>The library's message as the log writes it: one line, the level's kind kept.</summary>
     public static void Forward(ILog log, TraceLogLevel level, string text)
     {
@@ -63,6 +85,7 @@ public static unsafe class RaylibTraceLog
         try
         {
             if (_log is not { } log || (TraceLogLevel)level < _level) return;
+            if (_quietHere && (TraceLogLevel)level < TraceLogLevel.Error) return;
             int seen;
             lock (_timesSeen) // the library may also log from its audio thread
             {
