@@ -80,8 +80,11 @@ internal static class ProgramRunner
         };
         if (asNobody)
         {
+            if (!OperatingSystem.IsWindows()) program = UnprivilegedCopy.For(program);
             foreach (var a in new[] { $"--reuid={UNPRIVILEGED_ID}", $"--regid={UNPRIVILEGED_ID}", "--clear-groups", "dotnet" }) info.ArgumentList.Add(a);
             info.Environment["HOME"] = Path.GetTempPath();
+            // The test's own folder may be closed to that user, and dotnet looks around its working folder.
+            info.WorkingDirectory = Path.GetTempPath();
         }
         info.ArgumentList.Add(program);
         foreach (var a in arguments) info.ArgumentList.Add(a);
