@@ -9,6 +9,8 @@ namespace Hueburst.Window.Tests;
 /// assist on the swatch and the right circle carry the same symbol; the switch turned on from the
 /// menu by C or a click reaches the board, where H shows each circle's key. Seed 2 deals the right colour
 /// of the first board to the middle circle of the top row; a fresh data folder plays colour set 0.
+/// The pointer's pictures are window captures taken once the board stands still, so a slow machine
+/// only makes the test wait longer.
 /// </summary>
 [Collection(ProgramWindowCollection.NAME)]
 public sealed class BoardLookWindowTests
@@ -22,12 +24,17 @@ public sealed class BoardLookWindowTests
     // The cue ring's band lies 121..141 layout units from the circle's centre (the circle's edge is at 115).
     private const float RING_RADIUS = 131;
     private const int BACKGROUND = 0x141A2E;
+    private const int HOVER_LIFT = 100;
+    private const int PRESS_LIFT = 200;
+    private static readonly TimeSpan _wait = TimeSpan.FromSeconds(20);
+    // Where the board's colours are compared between frames: the swatch, and each top-row circle's fill and ring.
+    private static readonly (string Name, float Dx, float Dy)[] _stillProbes =
+        [("Swatch", 0, 0), .. new[] { "Circle0", RIGHT_CIRCLE, "Circle2" }.SelectMany(c => new[] { (c, 0f, 0f), (c, 60f, 0f), (c, 0f, RING_RADIUS) })];
 
     // A point inside the key label's badge (centred 88, 88 from its circle's centre) below its letter, in layout units.
     private const float KEY_BADGE_X = 88;
     private const float KEY_BADGE_Y = 64;
     private const int KEY_BADGE_COLOUR = 0x0E1322;
-    private static readonly TimeSpan _wait = TimeSpan.FromSeconds(20);
 
     private readonly SceneLayout layout = SceneLayout.Load(SCENE, WIDTH, HEIGHT);
     private readonly SceneLayout menu = SceneLayout.Load("00_Game/00_Scenes/00_MainMenu", WIDTH, HEIGHT);
@@ -42,16 +49,16 @@ public sealed class BoardLookWindowTests
         using var data = new TempFolder();
         // The pointer rests off the centre, where the colour is read, so nothing could hide it there.
         var (px, py) = layout.ScreenPoint(RIGHT_CIRCLE, 50, -50);
-        var image = Screenshot(data, program =>
+        var image = StillBoard(data, (window, frames) =>
         {
-            Xdotool.MoveTo(program, px, py);
-            if (pointer == Pointer.Press)
-            {
-                Thread.Sleep(TimeSpan.FromSeconds(1.4)); // the first board grows in from 0.6 s to 0.8 s
-                Xdotool.MoveTo(program, px, py);
-                Xdotool.Press();
-            }
-        });
+            Xdotool.MoveTo(window, px, py);
+            if (pointer == Pointer.Hover) return;
+            // Pressed on the dealt board: once it stands still with the circle's hover cue lit.
+            WindowCapture.Until(window, frames, data.File("hovered.png"), "the still board with the circle hovered",
+                (now, before) => RingLift(now) > HOVER_LIFT && IsStill(before, now), _wait);
+            Xdotool.MoveTo(window, px, py);
+            Xdotool.Press();
+        }, now => RingLift(now) > (pointer == Pointer.Press ? PRESS_LIFT : HOVER_LIFT), $"the circle's {pointer} cue");
 
         var circle = At(image, RIGHT_CIRCLE);
         var swatch = At(image, "Swatch");
@@ -62,12 +69,10 @@ public sealed class BoardLookWindowTests
             Assert.True(At(image, RIGHT_CIRCLE, dx, dy) == circle, $"{pointer}: the fill is uneven at {dx},{dy}");
 
         // The cue shows that the pointer really is over the circle: a light ring outside its edge.
-        var ring = At(image, RIGHT_CIRCLE, 0, RING_RADIUS);
-        var background = Rgb(BACKGROUND);
-        var expectedRing = pointer == Pointer.Press ? 200 : 100;
-        Assert.True(ring.G - background.G > expectedRing, $"{pointer}: ring {Hex(ring)}");
+        var expectedRing = pointer == Pointer.Press ? PRESS_LIFT : HOVER_LIFT;
+        Assert.True(RingLift(image) > expectedRing, $"{pointer}: ring {Hex(At(image, RIGHT_CIRCLE, 0, RING_RADIUS))}");
         foreach (var other in _wrongCircles)
-            Assert.True(Distance(At(image, other, 0, RING_RADIUS), background) <= 12, $"{other} shows a ring");
+            Assert.True(Distance(At(image, other, 0, RING_RADIUS), Rgb(BACKGROUND)) <= 12, $"{other} shows a ring");
     }
 
     [PointerFact]
@@ -162,6 +167,37 @@ public sealed class BoardLookWindowTests
         return null;
     }
 
+    /// <summary>
+    /// Runs the game scene in the real window, lets the test act once its first scene started, and
+    /// returns the first capture of the window in which the board stands still and <paramref name="shows"/> holds.
+    /// </summary>
+    private PngImage StillBoard(TempFolder data, Action<string, X11Frames> act, Func<PngImage, bool> shows, string what)
+    {
+        using var program = ProgramRunner.Start(["--data-dir", data.Path, "--scene", SCENE, "--seed", $"{SEED}",
+            "--width", $"{WIDTH}", "--height", $"{HEIGHT}"]);
+        try
+        {
+            var window = Xdotool.WindowOf(program.ProcessId, _wait);
+            Assert.True(LogFile.WaitFor(data.Path, "Starting at scene", _wait), LogFile.Read(data.Path));
+            using var frames = new X11Frames(window);
+            Xdotool.Focus(window);
+            act(window, frames);
+            return WindowCapture.Until(window, frames, data.File("board.png"), $"the still board with {what}",
+                (now, before) => shows(now) && IsStill(before, now), _wait);
+        }
+        finally
+        {
+            Xdotool.Release();
+        }
+    }
+
+    /// <summary>True when two captures (of different frames) show the board in the same colours: its colour tweens have ended.</summary>
+    private bool IsStill(PngImage? before, PngImage now) =>
+        before is not null && _stillProbes.All(p => At(before, p.Name, p.Dx, p.Dy) == At(now, p.Name, p.Dx, p.Dy));
+
+    /// <summary>How much lighter than the background the right circle's cue ring is (green channel).</summary>
+    private int RingLift(PngImage image) => At(image, RIGHT_CIRCLE, 0, RING_RADIUS).G - Rgb(BACKGROUND).G;
+
     /// <summary>Runs the game scene, lets the test act once its first scene started, and returns the frame at 2.5 s.</summary>
     private static PngImage Screenshot(TempFolder data, Action<string> act)
     {
@@ -170,8 +206,8 @@ public sealed class BoardLookWindowTests
             "--width", $"{WIDTH}", "--height", $"{HEIGHT}", "--screenshot", shot, "--screenshot-after", "2.5"]);
         try
         {
-            var window = Xdotool.WindowOf(program.ProcessId, TimeSpan.FromSeconds(20));
-            Assert.True(LogFile.WaitFor(data.Path, "Starting at scene", TimeSpan.FromSeconds(20)), LogFile.Read(data.Path));
+            var window = Xdotool.WindowOf(program.ProcessId, _wait);
+            Assert.True(LogFile.WaitFor(data.Path, "Starting at scene", _wait), LogFile.Read(data.Path));
             Xdotool.Focus(window);
             act(window);
             var outcome = program.WaitForExit();

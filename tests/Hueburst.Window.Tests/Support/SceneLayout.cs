@@ -49,9 +49,7 @@ internal sealed class SceneLayout
     /// </summary>
     public (int X, int Y) ScreenPoint(string objectName, float offsetX = 0, float offsetY = 0)
     {
-        var entries = byId.Values.Where(e => e.Name == objectName).ToList();
-        if (entries.Count != 1) throw new InvalidOperationException($"The scene has {entries.Count} objects named '{objectName}', not one.");
-        var (min, max) = RectOf(entries[0]);
+        var (min, max) = RectOf(Single(objectName));
         var centre = (min + max) / 2 + new Vector2(offsetX, offsetY);
         return ((int)MathF.Round(centre.X * scale), (int)MathF.Round(height - centre.Y * scale));
     }
@@ -59,14 +57,19 @@ internal sealed class SceneLayout
     /// <summary>The size of the object of this name, in layout units.</summary>
     public Vector2 Size(string objectName)
     {
-        var entries = byId.Values.Where(e => e.Name == objectName).ToList();
-        if (entries.Count != 1) throw new InvalidOperationException($"The scene has {entries.Count} objects named '{objectName}', not one.");
-        var (min, max) = RectOf(entries[0]);
+        var (min, max) = RectOf(Single(objectName));
         return max - min;
     }
 
     /// <summary>Layout units per window pixel.</summary>
     public float UnitsPerPixel => 1f / scale;
+
+    private Entry Single(string objectName)
+    {
+        var entries = byId.Values.Where(e => e.Name == objectName).ToList();
+        if (entries.Count != 1) throw new InvalidOperationException($"The scene has {entries.Count} objects named '{objectName}', not one.");
+        return entries[0];
+    }
 
     private void Add(JsonObject node, string? implicitParent, JsonObject templates)
     {
