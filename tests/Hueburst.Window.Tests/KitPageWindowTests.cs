@@ -5,33 +5,46 @@ using Hueburst.Window.Tests.Support;
 namespace Hueburst.Window.Tests;
 
 /// <summary>
-/// One run of the real program on the kit page: started with a screenshot after a few seconds
-/// (which also ends it), acted on through the real pointer and keys once the scene has started,
-/// and read back as its screenshot and its log.
+/// One run of the real program on the kit page: acted on through the real pointer and keys once
+/// the scene has started, then pictured from the window once it stands still, closed, and read
+/// back as that picture and its log.
 /// </summary>
 internal sealed class KitPageRun : IDisposable
 {
     public const string SCENE = "dev/Kit";
+    public const int HEIGHT = 960;
+    // The frame-time overlay's strip (2 % of the height) changes as frame times do; the rest stands still.
+    private const int OVERLAY_ROWS = HEIGHT * 2 / 100;
+    private static readonly TimeSpan _wait = TimeSpan.FromSeconds(20);
 
     private readonly TempFolder data = new();
 
-    public KitPageRun(double screenshotAfter, Action<string> act)
+    public KitPageRun(Action<string, X11Frames> act)
     {
-        var shot = data.File("kit.png");
-        using var program = ProgramRunner.Start(["--data-dir", data.Path, "--offline", "--scene", SCENE,
-            "--screenshot", shot, "--screenshot-after", screenshotAfter.ToString(CultureInfo.InvariantCulture)]);
-        var window = Xdotool.WindowOf(program.ProcessId, TimeSpan.FromSeconds(20));
-        if (LogFile.WaitFor(data.Path, "Rows made: 16 of 1000", TimeSpan.FromSeconds(20))) act(window);
-        var outcome = program.WaitForExit();
+        using var program = ProgramRunner.Start(["--data-dir", data.Path, "--offline", "--scene", SCENE]);
+        try
+        {
+            var window = Xdotool.WindowOf(program.ProcessId, _wait);
+            using var frames = new X11Frames(window);
+            if (!LogFile.WaitFor(data.Path, "Rows made: 16 of 1000", _wait)) throw new TimeoutException("The page did not start.");
+            Xdotool.Focus(window);
+            act(window, frames);
+            frames.WaitFromNow(X11Frames.SEEN_AND_SHOWN, _wait);
+            Image = WindowCapture.Still(window, frames, data.File("kit.png"), _wait, OVERLAY_ROWS);
+            X11Close.Request(window);
+            program.WaitForExit();
+        }
+        catch (Exception e) when (e is TimeoutException or InvalidOperationException)
+        {
+            Problem = $"{e.Message}\n{LogFile.Read(data.Path)}";
+        }
         Log = LogFile.Read(data.Path);
-        if (File.Exists(shot)) Image = PngImage.Read(shot);
-        else Problem = $"no screenshot; exit {outcome.ExitCode}: {outcome.Error}\n{Log}";
     }
 
     public PngImage? Image { get; }
     public string Log { get; }
 
-    /// <summary>Why there is no picture, when there is none.</summary>
+    /// <summary>What went wrong in the run, when something did.</summary>
     public string? Problem { get; }
 
     /// <summary>The largest count of rows with content that the page reported.</summary>
@@ -40,16 +53,16 @@ internal sealed class KitPageRun : IDisposable
     public void Dispose() => data.Dispose();
 }
 
-/// <summary>The kit page with its dialog opened by the key 4 (fade and scale), pictured at 2.5 s.</summary>
+/// <summary>The kit page with its dialog opened by the key 4 (fade and scale), pictured once it has come to rest.</summary>
 public sealed class KitPageScreenshot : IDisposable
 {
     private readonly KitPageRun? run;
-    private readonly SceneLayout layout = SceneLayout.Load(KitPageRun.SCENE, 540, 960);
+    private readonly SceneLayout layout = SceneLayout.Load(KitPageRun.SCENE, 540, KitPageRun.HEIGHT);
 
     public KitPageScreenshot()
     {
         if (!TestEnvironment.HasDisplay || !TestEnvironment.HasXdotool) return;
-        run = new KitPageRun(2.5, window =>
+        run = new KitPageRun((window, _) =>
         {
             // Off every widget, so no hover tint colours a probe.
             Xdotool.MoveTo(window, 8, 950);
@@ -109,7 +122,7 @@ public sealed class KitPageWindowTests
     [InlineData(240)]
     public void Dragging_the_list_with_the_pointer_makes_content_only_for_the_rows_that_came_into_view(int pixels)
     {
-        using var run = new KitPageRun(4, window => Xdotool.Drag(window, (400, 700), (400, 700 - pixels), steps: 8, TimeSpan.FromMilliseconds(60)));
+        using var run = new KitPageRun((window, frames) => Xdotool.Drag(window, (400, 700), (400, 700 - pixels), steps: 8, frames, TimeSpan.FromSeconds(20)));
 
         Assert.Null(run.Problem);
         // Row k (from 0) has come into view once its top, 80k below the list's top, reached the bottom edge.
@@ -124,8 +137,9 @@ public sealed class KitPageWindowTests
     [InlineData(360, 0, 359)]    // held at its smallest, 800 units: wider than the window, so no margin shows
     public void Resizing_the_window_moves_the_stretch_panel_within_its_limits(int width, int firstColumn, int lastColumn)
     {
-        using var run = new KitPageRun(2.5, window =>
+        using var run = new KitPageRun((window, _) =>
         {
+            Xdotool.Place(window, 0, 0); // a window capture shows only what lies on the display
             Xdotool.MoveTo(window, 8, 8);
             Xdotool.Resize(window, width, 960);
         });

@@ -39,26 +39,35 @@ internal static class Xdotool
     /// <summary>Lets the left button go.</summary>
     public static void Release() => Do("mouseup 1");
 
-    /// <summary>Drags with the left button from one window point to another in even steps, resting before the press and the release so every step is seen by a frame.</summary>
-    public static void Drag(string window, (int X, int Y) from, (int X, int Y) to, int steps, TimeSpan stepTime)
+    /// <summary>
+    /// Drags with the left button from one window point to another in even steps. After the move
+    /// to the start, the press, every step and the release, the program presents frames before the
+    /// next (see <see cref="X11Frames"/>), so each is seen by a frame of its own however slow it runs.
+    /// </summary>
+    public static void Drag(string window, (int X, int Y) from, (int X, int Y) to, int steps, X11Frames frames, TimeSpan timeout)
     {
         MoveTo(window, from.X, from.Y);
-        Thread.Sleep(stepTime);
+        frames.WaitFromNow(X11Frames.SEEN_AND_SHOWN, timeout);
         Do("mousedown 1");
+        frames.WaitFromNow(X11Frames.SEEN_AND_SHOWN, timeout);
         for (var i = 1; i <= steps; i++)
         {
-            Thread.Sleep(stepTime);
             var x = from.X + (to.X - from.X) * i / steps;
             var y = from.Y + (to.Y - from.Y) * i / steps;
             Do(string.Create(CultureInfo.InvariantCulture, $"mousemove --window {window} {x} {y}"));
+            frames.WaitFromNow(X11Frames.SEEN_AND_SHOWN, timeout);
         }
-        Thread.Sleep(stepTime * 4);
         Do("mouseup 1");
+        frames.WaitFromNow(X11Frames.SEEN_AND_SHOWN, timeout);
     }
 
-    /// <summary>Resizes the window (its drawable area) to the given pixels.</summary>
+    /// <summary>Moves the window's top-left corner to a point of the display, returning once the X server has done it.</summary>
+    public static void Place(string window, int x, int y) =>
+        Do(string.Create(CultureInfo.InvariantCulture, $"windowmove --sync {window} {x} {y}"));
+
+    /// <summary>Resizes the window (its drawable area) to the given pixels, returning once the X server has done it.</summary>
     public static void Resize(string window, int width, int height) =>
-        Do(string.Create(CultureInfo.InvariantCulture, $"windowsize {window} {width} {height}"));
+        Do(string.Create(CultureInfo.InvariantCulture, $"windowsize --sync {window} {width} {height}"));
 
     /// <summary>Types a key (or a chord such as "alt+Return") as real key events, with the window focused.</summary>
     public static void Key(string window, string key)
