@@ -72,12 +72,16 @@ internal static class ProgramRunner
         program ??= TestEnvironment.ProgramPath;
         if (!File.Exists(program)) throw new FileNotFoundException($"The program is not built at {program}.", program);
         var asNobody = unprivileged && !PermissionsBind;
-        var info = new ProcessStartInfo(asNobody ? "setpriv" : "dotnet")
+        // Through env, which gives the program SIGINT at its default: a test run started in the
+        // background of a script inherits SIGINT ignored, and the program rightly keeps it so.
+        var info = new ProcessStartInfo("env")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        info.ArgumentList.Add("--default-signal=INT");
+        info.ArgumentList.Add(asNobody ? "setpriv" : "dotnet");
         if (asNobody)
         {
             if (!OperatingSystem.IsWindows()) program = UnprivilegedCopy.For(program);
