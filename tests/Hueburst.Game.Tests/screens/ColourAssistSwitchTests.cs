@@ -51,6 +51,36 @@ public class ColourAssistSwitchTests
         Assert.Equal(1f, MenuSession.Scale(Switch.assistOff_Object!));
     }
 
+    [Theory]
+    [InlineData("quit dialog")]
+    [InlineData("rate prompt")]
+    public void C_changes_nothing_while_a_dialog_over_the_menu_has_the_keys(string over)
+    {
+        session.OpenMenu();
+        if (over == "quit dialog")
+        {
+            session.Game.Host.Input.TapKey(Key.Escape);
+            session.Game.RunSeconds(0.4);
+            Assert.True(session.Game.Find<QuitDialog>().IsShowed);
+        }
+        else
+        {
+            PrefsManager.isRatingTime = 4;
+            session.ShowMenuAgain();
+            session.Game.Host.RunUntil(() => session.IsLoaded(Scenes.rateUs_Scene), 60);
+            session.Game.RunSeconds(1.0);
+        }
+
+        Press(Flip.KeyC);
+        Assert.Equal(0, PrefsManager.IsColourAssist);
+        Assert.Equal(1f, MenuSession.Scale(Switch.assistOff_Object!));
+
+        session.Game.Host.Input.TapKey(Key.Escape); // No, or the prompt's back action
+        session.Game.RunSeconds(1.0);
+        Press(Flip.KeyC);
+        Assert.Equal(1, PrefsManager.IsColourAssist);
+    }
+
     [Fact]
     public void Turned_on_at_the_menu_the_next_game_shows_its_symbols()
     {
