@@ -20,11 +20,14 @@ internal sealed partial class X11Frames : IDisposable
     private const string X11 = "libX11.so.6";
     private const string XDAMAGE = "libXdamage.so.1";
     private const int REPORT_NON_EMPTY = 3;
+    private const long STRUCTURE_NOTIFY_MASK = 1L << 17;
+    private const int DESTROY_NOTIFY = 17;
 
     private readonly IntPtr display;
     private readonly ulong damage;
     private readonly int notifyType;
     private int frames;
+    private bool gone;
 
     // The connections of live watchers, whose errors the handler swallows; and the handler before it.
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<IntPtr, bool> _watching = new();
@@ -46,6 +49,7 @@ internal sealed partial class X11Frames : IDisposable
         }
         notifyType = eventBase; // XDamageNotify is the extension's first event
         damage = XDamageCreate(display, window, REPORT_NON_EMPTY);
+        XSelectInput(display, window, STRUCTURE_NOTIFY_MASK);
         XSync(display, false);
     }
 
@@ -66,7 +70,24 @@ internal sealed partial class X11Frames : IDisposable
         Wait(count, timeout);
     }
 
-    /// <summary>Waits until <paramref name="count"/> frames have been presented since the last mark.</summary>
+    /// <summary>
+    /// Waits until the program's game clock has surely moved on by <paramref name="seconds"/> from
+    /// now: its frames are paced to at most the refresh rate its log names ("60 Hz"), so each frame
+    /// that runs moves the clock by about one refresh at least (counted as 0.9 of one here), and a
+    /// slow frame by more. Holds while the world runs, i.e. while the window is in use.
+    /// </summary>
+    public void WaitForGameTime(double seconds, string dataFolder, TimeSpan timeout)
+    {
+        var rate = System.Text.RegularExpressions.Regex.Match(LogFile.Read(dataFolder), @"Window open: .*?(\d+) Hz");
+        if (!rate.Success) throw new InvalidOperationException("The log names no refresh rate.");
+        var hertz = int.Parse(rate.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        WaitFromNow((int)Math.Ceiling(seconds * hertz / 0.9), timeout);
+    }
+
+    /// <summary>
+    /// Waits until <paramref name="count"/> frames have been presented since the last mark, or the
+    /// window is gone (the program closed it: nothing more will be drawn).
+    /// </summary>
     /// <exception cref="TimeoutException">The program presented fewer within the time.</exception>
     public void Wait(int count, TimeSpan timeout)
     {
@@ -74,7 +95,7 @@ internal sealed partial class X11Frames : IDisposable
         while (true)
         {
             Drain();
-            if (frames >= count) return;
+            if (frames >= count || gone) return;
             if (DateTime.UtcNow > deadline) throw new TimeoutException($"The window presented {frames} of {count} frames within {timeout.TotalSeconds} s.");
             Thread.Sleep(5);
         }
@@ -86,7 +107,9 @@ internal sealed partial class X11Frames : IDisposable
         while (XPending(display) > 0)
         {
             XNextEvent(display, xEvent);
-            if (BitConverter.ToInt32(xEvent, 0) != notifyType) continue;
+            var type = BitConverter.ToInt32(xEvent, 0);
+            if (type == DESTROY_NOTIFY) gone = true;
+            if (type != notifyType) continue;
             frames++;
             XDamageSubtract(display, damage, 0, 0); // report the next drawing again
             XFlush(display);
@@ -116,6 +139,9 @@ internal sealed partial class X11Frames : IDisposable
 
     [LibraryImport(X11)]
     private static partial int XPending(IntPtr display);
+
+    [LibraryImport(X11)]
+    private static partial int XSelectInput(IntPtr display, ulong window, long eventMask);
 
     [LibraryImport(X11)]
     private static partial int XNextEvent(IntPtr display, [Out] byte[] xEvent);

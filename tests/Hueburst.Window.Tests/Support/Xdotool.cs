@@ -33,6 +33,19 @@ internal static class Xdotool
         Do("mouseup 1");
     }
 
+    /// <summary>
+    /// Presses and releases the left button with frames presented after each, so the program sees
+    /// the press in one frame and the release in a later one however slow it runs (the button's
+    /// state is read once a frame: a press and release between two reads would be lost).
+    /// </summary>
+    public static void Click(X11Frames frames, TimeSpan timeout)
+    {
+        Do("mousedown 1");
+        frames.WaitFromNow(X11Frames.SEEN_AND_SHOWN, timeout);
+        Do("mouseup 1");
+        frames.WaitFromNow(X11Frames.SEEN_AND_SHOWN, timeout);
+    }
+
     /// <summary>Presses the left button and keeps it down (see <see cref="Release"/>).</summary>
     public static void Press() => Do("mousedown 1");
 
