@@ -27,6 +27,7 @@ public sealed class BoardLookWindowTests
     private const int HOVER_LIFT = 100;
     private const int PRESS_LIFT = 200;
     private static readonly TimeSpan _wait = TimeSpan.FromSeconds(20);
+    private const double MENU_INTRO_SECONDS = 3; // its last part has popped in by 2.5 s
     // Where the board's colours are compared between frames: the swatch, and each top-row circle's fill and ring.
     private static readonly (string Name, float Dx, float Dy)[] _stillProbes =
         [("Swatch", 0, 0), .. new[] { "Circle0", RIGHT_CIRCLE, "Circle2" }.SelectMany(c => new[] { (c, 0f, 0f), (c, 60f, 0f), (c, 0f, RING_RADIUS) })];
@@ -105,14 +106,15 @@ public sealed class BoardLookWindowTests
         using var data = new TempFolder();
         using var program = ProgramRunner.Start(["--data-dir", data.Path, "--seed", $"{SEED}", "--width", $"{WIDTH}", "--height", $"{HEIGHT}"]);
         var window = Xdotool.WindowOf(program.ProcessId, _wait);
+        using var frames = new X11Frames(window);
         Assert.True(LogFile.WaitFor(data.Path, "Starting at scene", _wait), LogFile.Read(data.Path));
         Xdotool.MoveTo(window, 8, HEIGHT - 10);
-        Thread.Sleep(3500); // the menu's intro pops the switches in last
+        frames.WaitForGameTime(MENU_INTRO_SECONDS, data.Path, _wait); // the menu's intro pops the switches in last
 
         if (how == "key") Xdotool.Key(window, "c");
-        else ClickAt(window, menu.ScreenPoint("ColourAssist"));
+        else ClickAt(window, frames, menu.ScreenPoint("ColourAssist"));
         Assert.True(WaitForPreference(data, "ColourAssist", 1), File.ReadAllText(data.File("prefs.json")));
-        ClickAt(window, menu.ScreenPoint("Play"));
+        ClickAt(window, frames, menu.ScreenPoint("Play"));
 
         // The first board, dealt and coloured: the right circle wears the catalogue's right colour.
         var catalogue = CatalogueRightColour();
@@ -135,10 +137,10 @@ public sealed class BoardLookWindowTests
         Assert.Equal(0, program.WaitForExit().ExitCode);
     }
 
-    private static void ClickAt(string window, (int X, int Y) point)
+    private static void ClickAt(string window, X11Frames frames, (int X, int Y) point)
     {
         Xdotool.MoveTo(window, point.X, point.Y);
-        Xdotool.Click(TimeSpan.FromMilliseconds(150));
+        Xdotool.Click(frames, _wait);
         Xdotool.MoveTo(window, 8, HEIGHT - 10);
     }
 

@@ -27,9 +27,10 @@ public sealed partial class FocusStopWindowTests
         using var data = new TempFolder();
         using var program = ProgramRunner.Start(["--data-dir", data.Path, "--scene", SCENE, "--seed", "2", "--offline"]);
         var window = Xdotool.WindowOf(program.ProcessId, _wait);
+        using var frames = new X11Frames(window);
         Assert.True(LogFile.WaitFor(data.Path, "Starting at scene", _wait), LogFile.Read(data.Path));
-        Xdotool.MoveTo(window, 8, HEIGHT - 10); // clear of the board
-        Thread.Sleep(1500);                     // the first board is dealt and grown in
+        Xdotool.MoveTo(window, 8, HEIGHT - 10);             // clear of the board
+        frames.WaitForGameTime(1.5, data.Path, _wait); // the first board is dealt and grown in by 0.9 s
         var running = WindowCapture.Take(window, data.File("running.png"));
 
         if (leave == "hide") Xdotool.Unmap(window);
@@ -38,7 +39,7 @@ public sealed partial class FocusStopWindowTests
         Thread.Sleep(2000); // seconds of wall time in which nothing may advance
         if (leave == "hide") Xdotool.Map(window);
         Xdotool.Focus(window);
-        Thread.Sleep(500);
+        frames.WaitFromNow(X11Frames.SEEN_AND_SHOWN, _wait); // drawn again since it came back
         var paused = WindowCapture.Take(window, data.File("paused.png"));
         Assert.DoesNotContain("Resumed", LogFile.Read(data.Path)); // back, but nothing pressed yet
 
@@ -47,10 +48,10 @@ public sealed partial class FocusStopWindowTests
         else
         {
             Xdotool.MoveTo(window, cx, cy);
-            Xdotool.Click(TimeSpan.FromMilliseconds(150));
+            Xdotool.Click(frames, _wait);
         }
         Assert.True(LogFile.WaitFor(data.Path, "Resumed at frame", _wait), LogFile.Read(data.Path));
-        Thread.Sleep(700);
+        frames.WaitFromNow(X11Frames.SEEN_AND_SHOWN, _wait); // frames in which a tap, had there been one, is logged
         var log = LogFile.Read(data.Path);
         var stopped = FrameAndTime().Match(log[log.IndexOf("Paused at frame", StringComparison.Ordinal)..]);
         var resumed = FrameAndTime().Match(log[log.IndexOf("Resumed at frame", StringComparison.Ordinal)..]);
@@ -59,7 +60,7 @@ public sealed partial class FocusStopWindowTests
         Assert.False(Taps(log) > 0, $"the press that came back tapped a circle:\n{log}");
 
         Xdotool.MoveTo(window, cx, cy);          // the next click is the game's again
-        Xdotool.Click(TimeSpan.FromMilliseconds(150));
+        Xdotool.Click(frames, _wait);
         Assert.True(WaitForTap(data.Path), LogFile.Read(data.Path));
 
         Assert.True(Dimmed(running, paused), "the paused window is not dimmed");
@@ -73,7 +74,7 @@ public sealed partial class FocusStopWindowTests
 
     private static bool WaitForTap(string dataFolder)
     {
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(5);
+        var deadline = DateTime.UtcNow + _wait;
         while (DateTime.UtcNow < deadline)
         {
             if (Taps(LogFile.Read(dataFolder)) == 1) return true;

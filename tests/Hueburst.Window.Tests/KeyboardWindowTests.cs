@@ -19,7 +19,7 @@ public sealed class KeyboardWindowTests
     private static readonly (byte R, byte G, byte B) _ring = (0xFF, 0xD1, 0x66);
     private static readonly string[] MENU_BUTTONS = ["Play", "BestChamps", "AboutUs", "Music"];
     private static readonly TimeSpan _wait = TimeSpan.FromSeconds(20);
-    private static readonly TimeSpan _settle = TimeSpan.FromSeconds(5);
+    private static readonly TimeSpan _settle = TimeSpan.FromSeconds(20);
 
     private readonly SceneLayout menu = SceneLayout.Load(MENU, WIDTH, HEIGHT);
     private readonly SceneLayout bestPlayers = SceneLayout.Load(BEST_PLAYERS, WIDTH, HEIGHT);
@@ -28,7 +28,8 @@ public sealed class KeyboardWindowTests
     public void Tab_shift_tab_and_the_arrows_move_the_ring_and_enter_and_space_press_the_focused_button()
     {
         using var data = new TempFolder();
-        using var program = StartMenu(data, out var window);
+        using var program = StartMenu(data, out var window, out var frames);
+        using var watch = frames;
 
         Assert.Equal("Play", RingOn("Play", window, data, menu, MENU_BUTTONS));
         Xdotool.Key(window, "Tab");
@@ -54,7 +55,8 @@ public sealed class KeyboardWindowTests
     public void Esc_on_the_menu_asks_to_quit_esc_means_no_and_yes_quits_cleanly(string yes)
     {
         using var data = new TempFolder();
-        using var program = StartMenu(data, out var window);
+        using var program = StartMenu(data, out var window, out var frames);
+        using var watch = frames;
 
         Xdotool.Key(window, "Escape");
         Assert.Equal("QuitYes", RingOn("QuitYes", window, data, menu, "QuitYes", "Play"));
@@ -69,7 +71,7 @@ public sealed class KeyboardWindowTests
         {
             var (x, y) = menu.ScreenPoint("QuitYes");
             Xdotool.MoveTo(window, x, y);
-            Xdotool.Click(TimeSpan.FromMilliseconds(150));
+            Xdotool.Click(frames, _wait);
         }
 
         var outcome = program.WaitForExit(TimeSpan.FromSeconds(15));
@@ -79,21 +81,22 @@ public sealed class KeyboardWindowTests
         Assert.Contains("Window closed after", log);
     }
 
-    /// <summary>The program on its main menu's first showing, once the intro has built it up.</summary>
-    private static ProgramRunner.Running StartMenu(TempFolder data, out string window)
+    /// <summary>The program on its main menu's first showing, once the intro has built it up (2.5 s of its clock), with a watch on its frames.</summary>
+    private static ProgramRunner.Running StartMenu(TempFolder data, out string window, out X11Frames frames)
     {
         var program = ProgramRunner.Start(["--data-dir", data.Path, "--offline"]);
         window = Xdotool.WindowOf(program.ProcessId, _wait);
+        frames = new X11Frames(window);
         Assert.True(LogFile.WaitFor(data.Path, "Starting at scene", _wait), LogFile.Read(data.Path));
         Xdotool.MoveTo(window, 8, HEIGHT - 10); // out of the way of every button
-        Thread.Sleep(3500);
+        frames.WaitForGameTime(3, data.Path, _wait);
         return program;
     }
 
     /// <summary>
     /// Which of the named buttons has the ring above its top edge in the window ("none" when none
-    /// has), looked at until it is the expected one or a few seconds have gone (screens take a
-    /// moment to uncover).
+    /// has), looked at until it is the expected one or 20 seconds have gone (screens take a
+    /// moment to uncover, longer on a slow machine).
     /// </summary>
     private static string RingOn(string expected, string window, TempFolder data, SceneLayout layout, params string[] buttons)
     {

@@ -42,30 +42,31 @@ public sealed class ProgramWindowTests
     public void A_real_press_and_release_over_a_button_raises_its_click_and_escape_does_not_close()
     {
         using var data = new TempFolder();
+        var wait = TimeSpan.FromSeconds(20);
+        // A screenshot far off keeps the run unattended (no stop when the focus goes) without ending it here.
         using var program = ProgramRunner.Start(["--data-dir", data.Path, "--scene", PROBE_SCENE,
-            "--screenshot", data.File("end.png"), "--screenshot-after", "6"]);
-        var window = Xdotool.WindowOf(program.ProcessId, TimeSpan.FromSeconds(20));
-        Assert.True(LogFile.WaitFor(data.Path, "probe scene started", TimeSpan.FromSeconds(20)), LogFile.Read(data.Path));
-        Thread.Sleep(500); // frames drawn, so the button is where the pointer will be
+            "--screenshot", data.File("end.png"), "--screenshot-after", "60"]);
+        var window = Xdotool.WindowOf(program.ProcessId, wait);
+        using var frames = new X11Frames(window);
+        Assert.True(LogFile.WaitFor(data.Path, "probe scene started", wait), LogFile.Read(data.Path));
+        frames.WaitFromNow(X11Frames.SEEN_AND_SHOWN, wait); // frames drawn, so the button is where the pointer will be
 
         Xdotool.MoveTo(window, 40, 400);   // beside the button: no click
-        Xdotool.Click(TimeSpan.FromMilliseconds(150));
-        var clicked = false;
-        for (var attempt = 0; attempt < 3 && !clicked; attempt++) // a slow first frame may not have drawn the button yet
-        {
-            Xdotool.MoveTo(window, 270, 480); // the button's centre
-            Xdotool.Click(TimeSpan.FromMilliseconds(150));
-            clicked = LogFile.WaitFor(data.Path, "probe button clicked", TimeSpan.FromSeconds(2));
-        }
-        Assert.True(clicked, LogFile.Read(data.Path));
+        Xdotool.Click(frames, wait);
+        Xdotool.MoveTo(window, 270, 480); // the button's centre
+        Xdotool.Click(frames, wait);
+        Assert.True(LogFile.WaitFor(data.Path, "probe button clicked", wait), LogFile.Read(data.Path));
         Xdotool.Key(window, "Escape");
-        Thread.Sleep(500);
+        frames.WaitFromNow(X11Frames.SEEN_AND_SHOWN, wait); // the key was read and its frame shown
         Assert.False(program.HasExited, "Escape closed the window");
+
+        X11Close.Request(window); // still open, it closes as ever
         var outcome = program.WaitForExit();
         Assert.Equal(0, outcome.ExitCode);
         var log = LogFile.Read(data.Path);
         Assert.Single(log.Split('\n'), line => line.Contains("probe button clicked"));
-        Assert.Contains("Screenshot saved", log); // it ran on to its own end
+        Assert.Contains("Window closed after", log);
+        Assert.DoesNotContain("Screenshot saved", log);
     }
 
     [PointerTheory]
