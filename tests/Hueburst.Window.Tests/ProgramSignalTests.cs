@@ -28,6 +28,13 @@ public sealed class ProgramSignalTests
     [InlineData(SIGTERM, "SIGTERM")]
     public void A_signal_closes_the_window_as_the_close_button_does(int signal, string name) => EndsCleanly(signal, name, windowed: true);
 
+    private static bool WaitForFile(string path)
+    {
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+        while (!File.Exists(path) && DateTime.UtcNow < deadline) Thread.Sleep(50);
+        return File.Exists(path);
+    }
+
     private static void EndsCleanly(int signal, string name, bool windowed)
     {
         using var data = new TempFolder();
@@ -36,7 +43,7 @@ public sealed class ProgramSignalTests
         var environment = windowed ? null : new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
         using var program = ProgramRunner.Start(args, environment);
         Assert.True(LogFile.WaitFor(data.Path, "Starting at scene", TimeSpan.FromSeconds(30)), LogFile.Read(data.Path));
-        Thread.Sleep(1000); // the menu's managers have started and written the player data
+        Assert.True(WaitForFile(Path.Combine(data.Path, "prefs.json")), "no player data was written"); // the menu's managers have started
 
         Assert.Equal(0, kill(program.ProcessId, signal));
         var outcome = program.WaitForExit(TimeSpan.FromSeconds(30));
