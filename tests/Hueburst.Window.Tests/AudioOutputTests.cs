@@ -31,7 +31,7 @@ public sealed class AudioOutputTests(RecordableSink sink)
         using var audio = RaylibAudio.Open(log, () => 0);
         Assert.IsType<RaylibAudioBackend>(audio);
         var clip = audio.LoadClip(TestEnvironment.Asset(asset));
-        Thread.Sleep(300); // let the recorder connect before the sound starts
+        var start = recorder.WaitUntilQuiet(SILENT_RMS, TimeSpan.FromSeconds(20)); // connected, and no earlier sound left
 
         var voice = audio.Play(clip, new VoiceSettings(1f, muted, Loop: false, "TestSource"));
         var clock = Stopwatch.StartNew();
@@ -44,7 +44,7 @@ public sealed class AudioOutputTests(RecordableSink sink)
         }
         audio.Stop(voice);
         Thread.Sleep(200);
-        var level = SinkRecorder.PeakRms(recorder.Stop());
+        var level = SinkRecorder.PeakRms(recorder.Stop()[start..]);
 
         if (muted) Assert.True(level < SILENT_RMS, $"muted playback reached the sink at RMS {level:0}");
         else Assert.True(level > AUDIBLE_RMS, $"playback reached the sink only at RMS {level:0}");

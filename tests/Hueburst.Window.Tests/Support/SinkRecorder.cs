@@ -22,7 +22,50 @@ internal sealed class SinkRecorder : IDisposable
         foreach (var a in new[] { "-d", sink + ".monitor", "--raw", "--format=s16le", $"--rate={RATE}", "--channels=1", "--latency-msec=20" })
             info.ArgumentList.Add(a);
         process = Process.Start(info) ?? throw new InvalidOperationException("parec could not be started.");
-        pump = process.StandardOutput.BaseStream.CopyToAsync(captured);
+        pump = Pump(process.StandardOutput.BaseStream);
+    }
+
+    /// <summary>
+    /// Waits until the recorder is connected and the sink has been quiet (below <paramref name="maxRms"/>)
+    /// for the last 100 ms: earlier sound, such as the tail of a clip played before, has drained.
+    /// Returns the number of samples recorded by then; a sound started after this is recorded
+    /// from its first sample on, past that point.
+    /// </summary>
+    public int WaitUntilQuiet(double maxRms, TimeSpan timeout)
+    {
+        const int window = RATE / 10;
+        var deadline = DateTime.UtcNow + timeout;
+        while (true)
+        {
+            byte[] bytes;
+            lock (captured) bytes = captured.ToArray();
+            var count = bytes.Length / 2;
+            if (count >= window)
+            {
+                var latest = new short[window];
+                Buffer.BlockCopy(bytes, (count - window) * 2, latest, 0, window * 2);
+                if (Rms(latest) < maxRms) return count;
+            }
+            if (DateTime.UtcNow > deadline || process.HasExited) throw new TimeoutException($"The sink was not recorded quiet within {timeout.TotalSeconds} s.");
+            Thread.Sleep(20);
+        }
+    }
+
+    private static double Rms(ReadOnlySpan<short> samples)
+    {
+        double sum = 0;
+        foreach (var v in samples) sum += (double)v * v;
+        return Math.Sqrt(sum / samples.Length);
+    }
+
+    private async Task Pump(Stream output)
+    {
+        var buffer = new byte[4096];
+        int n;
+        while ((n = await output.ReadAsync(buffer)) > 0)
+        {
+            lock (captured) captured.Write(buffer, 0, n);
+        }
     }
 
     /// <summary>Stops recording and returns the samples.</summary>
@@ -31,7 +74,8 @@ internal sealed class SinkRecorder : IDisposable
         if (!process.HasExited) process.Kill();
         process.WaitForExit();
         pump.Wait(TimeSpan.FromSeconds(5));
-        var bytes = captured.ToArray();
+        byte[] bytes;
+        lock (captured) bytes = captured.ToArray();
         var samples = new short[bytes.Length / 2];
         Buffer.BlockCopy(bytes, 0, samples, 0, samples.Length * 2);
         return samples;
