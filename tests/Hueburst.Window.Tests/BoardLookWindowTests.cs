@@ -105,7 +105,7 @@ public sealed class BoardLookWindowTests
     {
         using var data = new TempFolder();
         using var program = ProgramRunner.Start(["--data-dir", data.Path, "--seed", $"{SEED}", "--width", $"{WIDTH}", "--height", $"{HEIGHT}"]);
-        var window = Xdotool.WindowOf(program.ProcessId, _wait);
+        var window = Xdotool.WindowOf(program.ProcessId, Xdotool.PROGRAM_START);
         using var frames = new X11Frames(window);
         Assert.True(LogFile.WaitFor(data.Path, "Starting at scene", _wait), LogFile.Read(data.Path));
         Xdotool.MoveTo(window, 8, HEIGHT - 10);
@@ -179,7 +179,7 @@ public sealed class BoardLookWindowTests
             "--width", $"{WIDTH}", "--height", $"{HEIGHT}"]);
         try
         {
-            var window = Xdotool.WindowOf(program.ProcessId, _wait);
+            var window = Xdotool.WindowOf(program.ProcessId, Xdotool.PROGRAM_START);
             Assert.True(LogFile.WaitFor(data.Path, "Starting at scene", _wait), LogFile.Read(data.Path));
             using var frames = new X11Frames(window);
             Xdotool.Focus(window);
@@ -208,7 +208,7 @@ public sealed class BoardLookWindowTests
             "--width", $"{WIDTH}", "--height", $"{HEIGHT}", "--screenshot", shot, "--screenshot-after", "2.5"]);
         try
         {
-            var window = Xdotool.WindowOf(program.ProcessId, _wait);
+            var window = Xdotool.WindowOf(program.ProcessId, Xdotool.PROGRAM_START);
             Assert.True(LogFile.WaitFor(data.Path, "Starting at scene", _wait), LogFile.Read(data.Path));
             Xdotool.Focus(window);
             act(window);

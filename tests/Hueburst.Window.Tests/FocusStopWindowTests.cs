@@ -26,7 +26,7 @@ public sealed partial class FocusStopWindowTests
     {
         using var data = new TempFolder();
         using var program = ProgramRunner.Start(["--data-dir", data.Path, "--scene", SCENE, "--seed", "2", "--offline"]);
-        var window = Xdotool.WindowOf(program.ProcessId, _wait);
+        var window = Xdotool.WindowOf(program.ProcessId, Xdotool.PROGRAM_START);
         using var frames = new X11Frames(window);
         Assert.True(LogFile.WaitFor(data.Path, "Starting at scene", _wait), LogFile.Read(data.Path));
         Xdotool.MoveTo(window, 8, HEIGHT - 10);             // clear of the board

@@ -27,7 +27,7 @@ public sealed class GameScreenshot : IDisposable
         var shot = data.File("game.png");
         using var program = ProgramRunner.Start(["--data-dir", data.Path, "--scene", SCENE, "--seed", $"{SEED}",
             "--screenshot", shot, "--screenshot-after", "2"]);
-        var window = Xdotool.WindowOf(program.ProcessId, TimeSpan.FromSeconds(20));
+        var window = Xdotool.WindowOf(program.ProcessId, Xdotool.PROGRAM_START);
         if (LogFile.WaitFor(data.Path, "Starting at scene", TimeSpan.FromSeconds(20))) Xdotool.MoveTo(window, POINTER_X, POINTER_Y);
         var outcome = program.WaitForExit();
         if (File.Exists(shot)) image = PngImage.Read(shot);

@@ -85,7 +85,7 @@ public sealed class KeyboardWindowTests
     private static ProgramRunner.Running StartMenu(TempFolder data, out string window, out X11Frames frames)
     {
         var program = ProgramRunner.Start(["--data-dir", data.Path, "--offline"]);
-        window = Xdotool.WindowOf(program.ProcessId, _wait);
+        window = Xdotool.WindowOf(program.ProcessId, Xdotool.PROGRAM_START);
         frames = new X11Frames(window);
         Assert.True(LogFile.WaitFor(data.Path, "Starting at scene", _wait), LogFile.Read(data.Path));
         Xdotool.MoveTo(window, 8, HEIGHT - 10); // out of the way of every button

@@ -24,7 +24,7 @@ internal sealed class KitPageRun : IDisposable
         using var program = ProgramRunner.Start(["--data-dir", data.Path, "--offline", "--scene", SCENE]);
         try
         {
-            var window = Xdotool.WindowOf(program.ProcessId, _wait);
+            var window = Xdotool.WindowOf(program.ProcessId, Xdotool.PROGRAM_START);
             using var frames = new X11Frames(window);
             if (!LogFile.WaitFor(data.Path, "Rows made: 16 of 1000", _wait)) throw new TimeoutException("The page did not start.");
             Xdotool.Focus(window);

@@ -46,7 +46,7 @@ public sealed class ProgramWindowTests
         // A screenshot far off keeps the run unattended (no stop when the focus goes) without ending it here.
         using var program = ProgramRunner.Start(["--data-dir", data.Path, "--scene", PROBE_SCENE,
             "--screenshot", data.File("end.png"), "--screenshot-after", "60"]);
-        var window = Xdotool.WindowOf(program.ProcessId, wait);
+        var window = Xdotool.WindowOf(program.ProcessId, Xdotool.PROGRAM_START);
         using var frames = new X11Frames(window);
         Assert.True(LogFile.WaitFor(data.Path, "probe scene started", wait), LogFile.Read(data.Path));
         frames.WaitFromNow(X11Frames.SEEN_AND_SHOWN, wait); // frames drawn, so the button is where the pointer will be
@@ -79,7 +79,7 @@ public sealed class ProgramWindowTests
         using var data = new TempFolder();
         var shot = data.File("after-keys.png");
         using var program = ProgramRunner.Start(["--data-dir", data.Path, "--scene", PROBE_SCENE, "--screenshot", shot, "--screenshot-after", "3"]);
-        var window = Xdotool.WindowOf(program.ProcessId, TimeSpan.FromSeconds(20));
+        var window = Xdotool.WindowOf(program.ProcessId, Xdotool.PROGRAM_START);
         Assert.True(LogFile.WaitFor(data.Path, "probe scene started", TimeSpan.FromSeconds(20)), LogFile.Read(data.Path));
 
         Xdotool.Key(window, keys);
@@ -96,7 +96,7 @@ public sealed class ProgramWindowTests
         using var data = new TempFolder();
         var shot = data.File("never.png");
         using var program = ProgramRunner.Start(["--data-dir", data.Path, "--scene", PROBE_SCENE, "--screenshot", shot, "--screenshot-after", "60"]);
-        var window = Xdotool.WindowOf(program.ProcessId, TimeSpan.FromSeconds(20));
+        var window = Xdotool.WindowOf(program.ProcessId, Xdotool.PROGRAM_START);
         Assert.True(LogFile.WaitFor(data.Path, "probe scene started", TimeSpan.FromSeconds(20)), LogFile.Read(data.Path));
 
         X11Close.Request(window);

@@ -72,7 +72,7 @@ public sealed class ReleaseTests
     {
         using var data = new TempFolder();
         using var program = ProgramRunner.Start(["--data-dir", data.Path, "--scene", ProgramWindowTests.PROBE_SCENE, "--screenshot", data.File("s.png"), "--screenshot-after", "8"]);
-        var window = Xdotool.WindowOf(program.ProcessId, TimeSpan.FromSeconds(20));
+        var window = Xdotool.WindowOf(program.ProcessId, Xdotool.PROGRAM_START);
 
         var icon = TestEnvironment.Run("xprop", $"-id {window} -f _NET_WM_ICON 32c _NET_WM_ICON");
         var windowClass = TestEnvironment.Run("xprop", $"-id {window} WM_CLASS");

@@ -5,6 +5,9 @@ namespace Hueburst.Window.Tests.Support;
 /// <summary>The real X pointer and keyboard, driven through xdotool.</summary>
 internal static class Xdotool
 {
+    /// <summary>How long a started program may take to show its window: long, for a loaded machine.</summary>
+    public static readonly TimeSpan PROGRAM_START = TimeSpan.FromSeconds(60);
+
     /// <summary>The visible window of a process, waiting for it to appear.</summary>
     public static string WindowOf(int processId, TimeSpan timeout)
     {
