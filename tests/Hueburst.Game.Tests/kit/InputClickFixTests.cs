@@ -16,7 +16,7 @@ public class InputClickFixTests
         get
         {
             var data = new TheoryData<string, float, int>();
-            foreach (var scene in new[] { Scenes.mainMenu_Scene, Scenes.game_Scene, Scenes.aboutUs_Scene, Scenes.bestChamps_Scene, Scenes.afterGame_Scene })
+            foreach (var scene in new[] { Scenes.mainMenu_Scene, Scenes.game_Scene, Scenes.aboutUs_Scene, Scenes.bestChamps_Scene, Scenes.afterGame_Scene, "dev/Gallery", "dev/Kit" })
             foreach (var (dpi, pixels) in new[] { (420f, 13), (160f, 5), (0f, 5), (96f, 3) })
                 data.Add(scene, dpi, pixels);
             return data;
@@ -25,7 +25,7 @@ public class InputClickFixTests
 
     [Theory]
     [MemberData(nameof(Screens))]
-    public void Every_screen_sets_its_dispatchers_drag_threshold_to_five_dp(string scene, float dpi, int pixels)
+    public void Every_screen_and_gallery_page_sets_its_dispatchers_drag_threshold_to_five_dp(string scene, float dpi, int pixels)
     {
         var session = new MenuSession();
         session.Game.Host.Screen.Dpi = dpi;

@@ -143,6 +143,35 @@ public class KitPageTests
         }
     }
 
+    public static TheoryData<Key[]> KeysUnderTheDialog => new()
+    {
+        { new[] { Key.Down, Key.Down } },          // the list behind the dim stays put
+        { new[] { Key.LeftAlt, Key.Enter } },      // Alt+Enter switches fullscreen and closes nothing
+        { new[] { Key.RightAlt, Key.Enter } },
+    };
+
+    [Theory]
+    [MemberData(nameof(KeysUnderTheDialog))]
+    public void Keys_meant_for_the_page_or_the_window_leave_the_open_dialog_and_the_list_alone(Key[] keys)
+    {
+        game.Host.Input.TapKey(Key.D2);
+        game.RunSeconds(0.4);
+        Assert.True(dialog.IsShowed);
+
+        foreach (var key in keys.Where(k => k is Key.LeftAlt or Key.RightAlt)) game.Host.Input.HoldKey(key);
+        foreach (var key in keys.Where(k => k is not (Key.LeftAlt or Key.RightAlt)))
+        {
+            game.Host.Input.TapKey(key);
+            game.RunFrames(2);
+        }
+        foreach (var key in keys.Where(k => k is Key.LeftAlt or Key.RightAlt)) game.Host.Input.ReleaseKey(key);
+        game.RunSeconds(0.4);
+
+        Assert.True(dialog.IsShowed);
+        Assert.Equal(0f, list.Content!.AnchoredPosition.Y, 2);
+        AssertOnlyFirstRowsMade(RowsSeen(0));
+    }
+
     public static TheoryData<float> Drags => new() { 100f, 200f, 333f };
 
     [Theory]

@@ -8,8 +8,9 @@ namespace MarlinHelpers.Gallery;
 
 /// <summary>
 /// The kit page's keys: 1 to 4 open the dialog with no animation, a fade, a scale, or both;
-/// Escape and Enter press the dialog's first and second close buttons while it shows; the up and
-/// down arrows scroll the list by one row.
+/// Escape and Enter press the dialog's first and second close buttons while it shows (Alt+Enter
+/// is the window's fullscreen switch and closes nothing); the up and down arrows scroll the list by
+/// one row while no dialog covers it, as the dialog's dim keeps the pointer off it too.
 /// </summary>
 public sealed class KitPageKeys : Behaviour
 {
@@ -30,10 +31,11 @@ public sealed class KitPageKeys : Behaviour
             if (d.IsShowed)
             {
                 if (input.GetKeyDown(Key.Escape)) PressClose(d, 0);
-                if (input.GetKeyDown(Key.Enter)) PressClose(d, 1);
+                var alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt);
+                if (input.GetKeyDown(Key.Enter) && !alt) PressClose(d, 1);
             }
         }
-        if (list is not null)
+        if (list is not null && dialog is not { IsShowed: true })
         {
             if (input.GetKeyDown(Key.Down)) ScrollRows(list, 1);
             if (input.GetKeyDown(Key.Up)) ScrollRows(list, -1);
