@@ -46,6 +46,8 @@ dotnet "$bench_dll" --filter '*WindowFrameBenchmarks*' --artifacts "$out/window"
   || { tail -40 "$out/window.log" >&2; exit 1; }
 dotnet "$bench_dll" --filter '*GameFrameBenchmarks*' --job medium --artifacts "$out/headless" >"$out/headless.log" 2>&1 \
   || { tail -40 "$out/headless.log" >&2; exit 1; }
+dotnet "$bench_dll" --filter '*GameFrameCpuBenchmarks*' --artifacts "$out/headless-cpu" >"$out/headless-cpu.log" 2>&1 \
+  || { tail -40 "$out/headless-cpu.log" >&2; exit 1; }
 
 python3 - "$out" <<'PY'
 import csv, glob, json, sys
@@ -89,7 +91,9 @@ for method, label, goal in [("MainMenuFrame", "main menu", 1.5), ("GameScreenFra
 frame = [r for r in report("headless", "GameFrameBenchmarks") if r["Job"] != "OneFrameEach"][0]
 mean = number(frame["Mean"])
 allocated = frame["Allocated"]
-row("Headless game frame (12 circles, clock running): mean", f"{mean:.2f} µs", "", "", "≤ 3 µs", mean <= 3)
+row("Headless game frame (12 circles, clock running): mean, wall clock", f"{mean:.2f} µs", "", "", "≤ 3 µs", mean <= 3)
+cpu = number(report("headless-cpu", "GameFrameCpuBenchmarks")[0]["Mean"])
+row("Headless game frame: mean, main-thread CPU", f"{cpu:.2f} µs", "", "", "≤ 3 µs", cpu <= 3)
 row("Headless game frame: allocated", allocated, "", "", "56 B, the clock's text", number(allocated) <= 56)
 
 print("| Figure | Game | Baseline | Ratio | Goal | Met |")

@@ -5,13 +5,20 @@ using Hueburst.Gameplay;
 namespace Hueburst.Bench;
 
 /// <summary>
-/// One headless frame of a running game with all 12 circles in play and the clock counting down.
-/// The clock is wound back before it runs out, so every frame is a playing frame; its text
-/// changes each frame, which is the one allocation expected.
+/// One headless frame of a running game with all 12 circles in play and the clock counting down,
+/// by the wall clock. The clock is wound back before it runs out, so every frame is a playing
+/// frame; its text changes each frame, which is the one allocation expected.
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(FrameTimeConfig))]
-public class GameFrameBenchmarks
+public class GameFrameBenchmarks : FullPlayFrame;
+
+/// <summary>The same frame by the main thread's CPU clock, which leaves out the time a busy machine keeps the thread waiting.</summary>
+[Config(typeof(HeadlessCpuConfig))]
+public class GameFrameCpuBenchmarks : FullPlayFrame;
+
+/// <summary>A game in full play, one frame per call.</summary>
+public abstract class FullPlayFrame
 {
     private const int CIRCLES = 12;
     // The start sequence deals the first board at 0.6 s; boards grow to 12 circles on the 16th deal.
