@@ -179,6 +179,7 @@ public sealed class JsonPreferenceStore : IPreferenceStore, IDisposable
     private void Use(PreferenceFileRead read, string path)
     {
         var (values, problems) = PreferenceRepair.Apply(read.Values!, rules);
+        problems.InsertRange(0, read.Unusable);
         table = new PreferenceTable(values);
         fileBytes = read.Bytes;
         if (problems.Count == 0) return;

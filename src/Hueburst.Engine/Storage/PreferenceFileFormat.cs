@@ -5,7 +5,9 @@ namespace Hueburst.Engine.Storage;
 
 /// <summary>
 /// The preference file: one UTF-8 JSON object whose members are the keys, each value a
-/// 32-bit integer or a string. Anything else is rejected with a reason a person can read.
+/// 32-bit integer or a string. A file that is not such an object is rejected with a reason a
+/// person can read; a member whose value is of another kind (a fraction, a boolean, null, an
+/// array...) is left out and named, so one hand-edited value does not cost the others.
 /// </summary>
 internal static class PreferenceFileFormat
 {
@@ -15,8 +17,9 @@ internal static class PreferenceFileFormat
         AllowTrailingCommas = true,
     };
 
-    /// <summary>Parses the file's bytes; throws <see cref="InvalidDataException"/> saying what is wrong.</summary>
-    public static Dictionary<string, PreferenceValue> Parse(ReadOnlySpan<byte> bytes)
+    /// <summary>Parses the file's bytes; throws <see cref="InvalidDataException"/> saying what is wrong.
+    /// <paramref name="unusable"/> gets one line per member left out, as "\"key\" is ..., read as the default".</summary>
+    public static Dictionary<string, PreferenceValue> Parse(ReadOnlySpan<byte> bytes, List<string> unusable)
     {
         if (bytes.StartsWith("\uFEFF"u8)) bytes = bytes[3..];
         if (bytes.Trim(" \t\r\n"u8).IsEmpty) throw new InvalidDataException("the file is empty");
@@ -25,7 +28,7 @@ internal static class PreferenceFileFormat
 
         try
         {
-            return ParseObject(bytes);
+            return ParseObject(bytes, unusable);
         }
         catch (JsonException e)
         {
@@ -54,25 +57,33 @@ internal static class PreferenceFileFormat
         return buffer.ToArray();
     }
 
-    private static Dictionary<string, PreferenceValue> ParseObject(ReadOnlySpan<byte> bytes)
+    private static Dictionary<string, PreferenceValue> ParseObject(ReadOnlySpan<byte> bytes, List<string> unusable)
     {
         var reader = new Utf8JsonReader(bytes, _readerOptions);
         if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
             throw new InvalidDataException($"the file does not hold a JSON object (found {reader.TokenType})");
 
         var values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        var keys = new HashSet<string>(StringComparer.Ordinal);
         while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
             var key = reader.GetString()!;
             if (!reader.Read()) throw new InvalidDataException($"the value of \"{key}\" is missing");
-            var value = reader.TokenType switch
+            PreferenceValue? value = reader.TokenType switch
             {
                 JsonTokenType.String => PreferenceValue.Of(reader.GetString()!),
                 JsonTokenType.Number when reader.TryGetInt32(out var n) => PreferenceValue.Of(n),
-                JsonTokenType.Number => throw new InvalidDataException($"the value of \"{key}\" is not a 32-bit integer"),
-                _ => throw new InvalidDataException($"the value of \"{key}\" is a {Describe(reader.TokenType)}, not an integer or a string"),
+                _ => null,
             };
-            if (!values.TryAdd(key, value)) throw new InvalidDataException($"the key \"{key}\" appears twice");
+            if (value is null)
+            {
+                unusable.Add(reader.TokenType == JsonTokenType.Number
+                    ? $"\"{key}\" is a number that is not a 32-bit integer, read as the default"
+                    : $"\"{key}\" is {Describe(reader.TokenType)}, read as the default");
+                reader.Skip();
+            }
+            if (!keys.Add(key)) throw new InvalidDataException($"the key \"{key}\" appears twice");
+            if (value is { } usable) values.Add(key, usable);
         }
         if (reader.TokenType != JsonTokenType.EndObject)
             throw new InvalidDataException("the JSON object is not closed");
@@ -82,9 +93,9 @@ internal static class PreferenceFileFormat
 
     private static string Describe(JsonTokenType token) => token switch
     {
-        JsonTokenType.StartObject => "object",
-        JsonTokenType.StartArray => "array",
-        JsonTokenType.True or JsonTokenType.False => "boolean",
+        JsonTokenType.StartObject => "an object",
+        JsonTokenType.StartArray => "an array",
+        JsonTokenType.True or JsonTokenType.False => "a boolean",
         JsonTokenType.Null => "null",
         _ => token.ToString(),
     };

@@ -9,8 +9,9 @@ internal sealed class PreferenceFileRead
     /// <summary>Far more than any real preference file (a few hundred bytes).</summary>
     public const int MAX_BYTES = 1024 * 1024;
 
-    private PreferenceFileRead(bool exists, Dictionary<string, PreferenceValue>? values, byte[]? bytes, string? problem, bool denied = false)
+    private PreferenceFileRead(bool exists, Dictionary<string, PreferenceValue>? values, byte[]? bytes, string? problem, bool denied = false, List<string>? unusable = null)
     {
+        Unusable = unusable ?? [];
         Exists = exists;
         Values = values;
         Bytes = bytes;
@@ -34,6 +35,9 @@ internal sealed class PreferenceFileRead
 
     public bool IsGood => Values is not null;
 
+    /// <summary>Members of a good file left out of <see cref="Values"/> because their value is of no kind a preference holds, one line each.</summary>
+    public IReadOnlyList<string> Unusable { get; }
+
     public static PreferenceFileRead From(string path)
     {
         var read = RegularFile.Read(path, MAX_BYTES);
@@ -52,7 +56,9 @@ internal sealed class PreferenceFileRead
         }
         try
         {
-            return new PreferenceFileRead(true, PreferenceFileFormat.Parse(read.Bytes), read.Bytes, null);
+            var unusable = new List<string>();
+            var values = PreferenceFileFormat.Parse(read.Bytes, unusable);
+            return new PreferenceFileRead(true, values, read.Bytes, null, unusable: unusable);
         }
         catch (InvalidDataException e)
         {

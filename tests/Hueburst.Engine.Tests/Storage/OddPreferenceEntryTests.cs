@@ -93,6 +93,12 @@ public class OddPreferenceEntryTests
         { "{ \"Level\": \"9\" }", null, null, null, "\"Level\" is the text \"9\", read as the default" },
         { "{ \"PlayerId\": 12 }", null, null, null, "\"PlayerId\" is the number 12, read as the default" },
         { "{ \"Scores\": \"5151\", \"Level\": 99999, \"Other\": \"kept\" }", 5151, null, null, "; \"Level\" is 99999" },
+        { "{ \"Scores\": 1.5, \"Level\": 2 }", null, 2, null, "\"Scores\" is a number that is not a 32-bit integer, read as the default" },
+        { "{ \"Scores\": 4294967296, \"PlayerId\": \"p\" }", null, null, "p", "not a 32-bit integer" },
+        { "{ \"Music\": true, \"Scores\": 7 }", 7, null, null, "\"Music\" is a boolean, read as the default" },
+        { "{ \"Level\": null, \"Scores\": 7 }", 7, null, null, "\"Level\" is null, read as the default" },
+        { "{ \"Scores\": [1, [2]], \"Level\": 4 }", null, 4, null, "\"Scores\" is an array" },
+        { "{ \"Scores\": { \"a\": {} }, \"Level\": \"9\", \"Other\": \"kept\" }", null, null, null, "\"Scores\" is an object, read as the default; \"Level\" is the text \"9\"" },
     };
 
     [Theory]
