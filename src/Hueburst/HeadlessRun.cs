@@ -34,7 +34,7 @@ public static class HeadlessRun
 
         ScreenshotTimer? screenshot = null;
         if (options.Screenshot is { } file)
-            screenshot = new ScreenshotTimer(world, file, options.ScreenshotAfter, (path, done) => SaveRasterisedFrame(host.Renderer, path, done, output));
+            screenshot = new ScreenshotTimer(world, file, options.ScreenshotAfter, (path, done) => SaveRasterisedFrame(host.Renderer, path, done, output, error));
 
         int? limit = options.Frames ?? (options.Seconds is { } s ? FramesFor(s) : null);
         while (!world.QuitRequested && (limit is null || world.Time.FrameCount < limit))
@@ -55,7 +55,7 @@ public static class HeadlessRun
     }
 
     /// <summary>Saves the last frame as the recording renderer rasterises it: shapes and pictures, but no text.</summary>
-    private static void SaveRasterisedFrame(RecordingRenderer renderer, string path, Action<bool> done, TextWriter output)
+    private static void SaveRasterisedFrame(RecordingRenderer renderer, string path, Action<bool> done, TextWriter output, TextWriter error)
     {
         var pixels = new byte[renderer.ScreenWidth * renderer.ScreenHeight * 4];
         renderer.ReadScreen(pixels);
@@ -63,9 +63,9 @@ public static class HeadlessRun
         {
             PngWriter.Write(path, renderer.ScreenWidth, renderer.ScreenHeight, pixels);
         }
-        catch (IOException ex)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            output.WriteLine($"The screenshot could not be written to {path}: {ex.Message}");
+            error.WriteLine($"The screenshot could not be written to {path}: {ex.Message}");
             done(false);
             return;
         }

@@ -17,10 +17,13 @@ public sealed class ScreenshotTimer
     public ScreenshotTimer(World world, string path, double afterSeconds, Action<string, Action<bool>> capture)
     {
         this.world = world;
-        this.path = Path.GetFullPath(path);
+        this.path = System.IO.Path.GetFullPath(path);
         this.afterSeconds = afterSeconds;
         this.capture = capture;
     }
+
+    /// <summary>The full path the frame is saved to.</summary>
+    public string Path => path;
 
     /// <summary>True once the time has come and the save was asked for.</summary>
     public bool Requested { get; private set; }

@@ -69,6 +69,8 @@ public static class WindowedRun
                 $"The run ended after --frames {options.Frames} before --screenshot-after {options.ScreenshotAfter:0.###} s; nothing was saved."));
             return ExitCodes.FAILED;
         }
+        if (firstScene.Problem is null && screenshot is { Saved: false })
+            error.WriteLine($"The screenshot could not be written to {screenshot.Path}.");
         return RunOutcome.ExitCode(firstScene, screenshot, error);
     }
 

@@ -63,6 +63,28 @@ public sealed class ProgramErrorTests
     }
 
     [Theory]
+    [InlineData("not a file", false)]
+    [InlineData("closed folder", true)]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_headless_screenshot_that_cannot_be_written_fails_the_run_in_one_line_on_stderr(string where, bool unprivileged)
+    {
+        using var tmp = new TempFolder();
+        File.SetUnixFileMode(tmp.Path, (UnixFileMode)0x1FF); // rwxrwxrwx: the data folder is made in here
+        var closed = Directory.CreateDirectory(tmp.File("closed")).FullName;
+        File.SetUnixFileMode(closed, (UnixFileMode)0x16D); // r-xr-xr-x
+        // A file under /proc cannot be replaced by anyone, a closed folder by anyone but root.
+        var shot = where == "not a file" ? "/proc/version" : Path.Combine(closed, "shot.png");
+
+        var outcome = ProgramRunner.Run(["--headless", "--frames", "30", "--screenshot", shot, "--screenshot-after", "0.1", "--data-dir", tmp.File("data")],
+            _noDisplay, unprivileged: unprivileged);
+
+        Assert.Equal(1, outcome.ExitCode);
+        Assert.StartsWith($"The screenshot could not be written to {shot}: ", Assert.Single(Lines(outcome.Error)));
+        Assert.DoesNotContain("   at ", outcome.Output + outcome.Error);
+        if (unprivileged && !ProgramRunner.PermissionsBind) Assert.Empty(Directory.GetFileSystemEntries(closed));
+    }
+
+    [Theory]
     [MemberData(nameof(RefusedAtStart))]
     public void A_bad_scene_prints_its_message_without_a_stack_trace_and_logs_the_details(string message, string[] args)
     {
