@@ -1,8 +1,12 @@
+using Hueburst.Engine.Storage;
+
 namespace Hueburst.Engine.Assets;
 
 /// <summary>
 /// Packaged assets under one root folder, loaded by relative path (with or without extension)
-/// through loaders registered per type, and cached. Paths may not leave the root.
+/// through loaders registered per type, and cached. Paths may not leave the root. Only regular
+/// files count as assets (links to them are followed): a named pipe or a device in an asset's
+/// place would make its reader wait or read forever, so it is reported as no file at all.
 /// </summary>
 public sealed class AssetStore
 {
@@ -22,11 +26,37 @@ public sealed class AssetStore
     public string? Find(string relativePath, Type? type = null)
     {
         var full = FullPath(relativePath);
-        if (File.Exists(full)) return full;
+        if (IsRegularFile(full)) return full;
         if (type is not null && loaders.TryGetValue(type, out var loader))
             foreach (var ext in loader.Extensions)
-                if (File.Exists(full + ext)) return full + ext;
+                if (IsRegularFile(full + ext)) return full + ext;
         return null;
+    }
+
+    /// <summary>True when the path, through any links, names a regular file.</summary>
+    public static bool IsRegularFile(string path)
+    {
+        if (!File.Exists(path)) return false;
+        if (!UnixFiles.IsAvailable) return true;
+        try
+        {
+            var target = File.ResolveLinkTarget(path, returnFinalTarget: true)?.FullName ?? path;
+            var fd = UnixFiles.OpenForReading(target, out var error);
+            // A dangling link or a loop of links names nothing; any other failure the reader reports.
+            if (fd < 0) return error is not (UnixFiles.ENOENT or UnixFiles.ENOTDIR or UnixFiles.ELOOP);
+            try
+            {
+                return UnixFiles.KindOf(fd) is UnixFiles.Kind.Regular or null;
+            }
+            finally
+            {
+                UnixFiles.Close(fd);
+            }
+        }
+        catch (IOException)
+        {
+            return false;
+        }
     }
 
     public bool Exists(string relativePath, Type? type = null) => Find(relativePath, type) is not null;
@@ -38,14 +68,14 @@ public sealed class AssetStore
         if (cache.TryGetValue((type, relativePath), out var cached)) return cached;
         if (!loaders.TryGetValue(type, out var loader))
             throw new InvalidOperationException($"No loader for assets of type {type.Name}.");
-        var file = Find(relativePath, type) ?? throw new FileNotFoundException($"Asset '{relativePath}' not found under the assets folder.", relativePath);
+        var file = Find(relativePath, type) ?? throw new FileNotFoundException($"Asset '{relativePath}' not found under the assets folder (or not a regular file).", relativePath);
         var asset = loader.Load(file);
         cache[(type, relativePath)] = asset;
         return asset;
     }
 
     public string ReadText(string relativePath) =>
-        File.ReadAllText(Find(relativePath) ?? throw new FileNotFoundException($"Asset '{relativePath}' not found under the assets folder.", relativePath));
+        File.ReadAllText(Find(relativePath) ?? throw new FileNotFoundException($"Asset '{relativePath}' not found under the assets folder (or not a regular file).", relativePath));
 
     /// <summary>The full path of an asset path. It must name something strictly inside the root: the
     /// comparison is on whole folder names (the root followed by a separator), so a sibling folder

@@ -76,6 +76,7 @@ public sealed class SceneFileSource : ISceneSource
         {
             var full = files.FullPath(file);
             if (!File.Exists(full)) throw new SceneFileException(file, null, "scene file not found");
+            if (!AssetStore.IsRegularFile(full)) throw new SceneFileException(file, null, "scene file is not a regular file");
             return File.ReadAllText(full);
         }
         catch (Exception ex) when (ex is ArgumentException or IOException or UnauthorizedAccessException)
