@@ -74,7 +74,8 @@ public sealed class ReleaseTests
         using var program = ProgramRunner.Start(["--data-dir", data.Path, "--scene", ProgramWindowTests.PROBE_SCENE, "--screenshot", data.File("s.png"), "--screenshot-after", "8"]);
         var window = Xdotool.WindowOf(program.ProcessId, Xdotool.PROGRAM_START);
 
-        var icon = TestEnvironment.Run("xprop", $"-id {window} -f _NET_WM_ICON 32c _NET_WM_ICON");
+        // The icon is set just after the window shows: read once it is there.
+        var icon = WindowProperty(window, "-f _NET_WM_ICON 32c _NET_WM_ICON");
         var windowClass = TestEnvironment.Run("xprop", $"-id {window} WM_CLASS");
 
         Assert.NotNull(icon);
@@ -84,6 +85,18 @@ public sealed class ReleaseTests
         var centre = values[2 + 128 * 256 + 128];
         Assert.Equal(((uint)expected.A << 24) | ((uint)expected.R << 16) | ((uint)expected.G << 8) | expected.B, centre);
         Assert.Contains("\"Hueburst\"", windowClass);
+    }
+
+    /// <summary>xprop's line for a property of the window, once the window has it (null when it never does within 20 s).</summary>
+    private static string? WindowProperty(string window, string property)
+    {
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(20);
+        while (true)
+        {
+            var line = TestEnvironment.Run("xprop", $"-id {window} {property}");
+            if ((line is not null && line.Contains('=')) || DateTime.UtcNow > deadline) return line;
+            Thread.Sleep(50);
+        }
     }
 
     internal static string GlobalPackages() =>
