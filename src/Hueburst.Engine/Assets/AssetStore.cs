@@ -86,7 +86,8 @@ public sealed class AssetStore
         var full = Path.GetFullPath(Path.Combine(Root, relativePath));
         var inside = Path.EndsInDirectorySeparator(Root) ? Root : Root + Path.DirectorySeparatorChar;
         if (!full.StartsWith(inside, StringComparison.Ordinal) || full.Length == inside.Length)
-            throw new ArgumentException($"Asset path '{relativePath}' leaves the assets folder.", nameof(relativePath));
+            // No parameter name: the message ends up in the one line a player sees.
+            throw new ArgumentException($"Asset path '{relativePath}' leaves the assets folder.");
         return full;
     }
 

@@ -55,6 +55,7 @@ public class SceneFileErrorTests
         if (obj is not null) Assert.Contains(obj, error.Message);
         if (field is not null) Assert.Contains(field, error.Message);
         Assert.Contains(problem, error.Message);
+        Assert.DoesNotContain("(Parameter '", error.Message);
     }
 
     [Theory]
