@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Hueburst.Engine.Core;
+using Hueburst.Services;
 
 namespace Hueburst.Gameplay;
 
@@ -17,20 +18,7 @@ public static class CatalogueLoader
     private static readonly string[] _setTextFields = ["name", "character"];
     private static readonly string[] _setFields = [.. _setTextFields, .. CatalogueLists.Names];
 
-    public static Levels LoadFile(string path)
-    {
-        var fileName = Path.GetFileName(path);
-        string json;
-        try
-        {
-            json = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new InvalidDataException($"{fileName}: cannot be read: {e.Message}", e);
-        }
-        return Load(json, fileName);
-    }
+    public static Levels LoadFile(string path) => Load(DataFileText.Read(path), Path.GetFileName(path));
 
     public static Levels Load(string json, string fileName)
     {

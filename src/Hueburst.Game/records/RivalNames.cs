@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Hueburst.Services;
 
 namespace Hueburst.Records;
 
@@ -15,18 +16,7 @@ public sealed class RivalNames
 
     public readonly string[] names;
 
-    public static RivalNames LoadFile(string path)
-    {
-        var fileName = Path.GetFileName(path);
-        try
-        {
-            return Load(File.ReadAllText(path), fileName);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new InvalidDataException($"{fileName}: cannot be read: {e.Message}", e);
-        }
-    }
+    public static RivalNames LoadFile(string path) => Load(DataFileText.Read(path), Path.GetFileName(path));
 
     public static RivalNames Load(string json, string fileName)
     {
