@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
+using Hueburst.Engine.SceneFiles;
 
 namespace Hueburst.Engine.Resources;
 
@@ -10,22 +11,11 @@ namespace Hueburst.Engine.Resources;
 /// </summary>
 public sealed class DataAssetTypes
 {
-    private readonly Dictionary<string, List<Type>> byShortName = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Type> byFullName = new(StringComparer.Ordinal);
+    private readonly TypesByName types = new(IsUsable, nestedByDot: false);
 
     public DataAssetTypes Register(Assembly assembly)
     {
-        Type?[] types;
-        try
-        {
-            types = assembly.GetTypes();
-        }
-        catch (ReflectionTypeLoadException ex)
-        {
-            types = ex.Types;
-        }
-        foreach (var t in types)
-            if (t is not null && IsUsable(t)) Add(t);
+        types.AddUsable(assembly);
         return this;
     }
 
@@ -35,23 +25,10 @@ public sealed class DataAssetTypes
     public bool TryResolve(string name, [NotNullWhen(true)] out Type? type, [NotNullWhen(false)] out string? problem)
     {
         problem = null;
-        if (byFullName.TryGetValue(name, out type)) return true;
-        if (byShortName.TryGetValue(name, out var candidates) && candidates.Count == 1)
-        {
-            type = candidates[0];
-            return true;
-        }
-        problem = candidates is null
+        if (types.TryFind(name, out type, out var sharing)) return true;
+        problem = sharing is null
             ? $"unknown data asset type '{name}'"
-            : $"data asset type '{name}' is ambiguous ({string.Join(", ", candidates.Select(c => c.FullName).Order(StringComparer.Ordinal))}); write the full name";
+            : $"data asset type '{name}' is ambiguous ({TypesByName.FullNames(sharing)}); write the full name";
         return false;
-    }
-
-    private void Add(Type t)
-    {
-        var full = t.FullName!;
-        if (!byFullName.TryAdd(full, t)) return;
-        if (!byShortName.TryGetValue(t.Name, out var list)) byShortName[t.Name] = list = new List<Type>();
-        list.Add(t);
     }
 }

@@ -11,24 +11,13 @@ namespace Hueburst.Engine.SceneFiles;
 /// </summary>
 public sealed class ComponentTypeRegistry
 {
-    private readonly Dictionary<string, List<Type>> byShortName = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Type> byFullName = new(StringComparer.Ordinal);
+    private readonly TypesByName types = new(IsUsable, nestedByDot: true);
 
-    public IReadOnlyCollection<Type> Types => byFullName.Values.Distinct().ToArray();
+    public IReadOnlyCollection<Type> Types => types.All;
 
     public ComponentTypeRegistry Register(Assembly assembly)
     {
-        Type?[] types;
-        try
-        {
-            types = assembly.GetTypes();
-        }
-        catch (ReflectionTypeLoadException ex)
-        {
-            types = ex.Types;
-        }
-        foreach (var t in types)
-            if (t is not null && IsUsable(t)) Add(t);
+        types.AddUsable(assembly);
         return this;
     }
 
@@ -36,7 +25,7 @@ public sealed class ComponentTypeRegistry
     {
         if (!IsUsable(type))
             throw new ArgumentException($"{type.FullName} is not a non-abstract component with a public parameterless constructor.", nameof(type));
-        Add(type);
+        types.Add(type);
         return this;
     }
 
@@ -46,31 +35,16 @@ public sealed class ComponentTypeRegistry
     public bool TryResolve(string name, [NotNullWhen(true)] out Type? type, [NotNullWhen(false)] out string? problem)
     {
         problem = null;
-        if (byFullName.TryGetValue(name, out type)) return true;
-        if (byShortName.TryGetValue(name, out var candidates))
+        if (types.TryFind(name, out type, out var sharing)) return true;
+        if (sharing is not null)
         {
-            if (candidates.Count == 1)
-            {
-                type = candidates[0];
-                return true;
-            }
-            problem = $"component type '{name}' is ambiguous ({string.Join(", ", candidates.Select(c => c.FullName).Order(StringComparer.Ordinal))}); write the full name";
+            problem = $"component type '{name}' is ambiguous ({TypesByName.FullNames(sharing)}); write the full name";
             return false;
         }
-        var near = byShortName.Keys.FirstOrDefault(k => string.Equals(k, name, StringComparison.OrdinalIgnoreCase));
+        var near = types.ShortNames.FirstOrDefault(k => string.Equals(k, name, StringComparison.OrdinalIgnoreCase));
         problem = near is null ? $"unknown component type '{name}'" : $"unknown component type '{name}' (did you mean '{near}'?)";
         return false;
     }
 
     public Type Resolve(string name) => TryResolve(name, out var type, out var problem) ? type : throw new KeyNotFoundException(problem);
-
-    private void Add(Type t)
-    {
-        var full = t.FullName!;
-        if (byFullName.ContainsKey(full)) return;
-        byFullName[full] = t;
-        if (full.Contains('+')) byFullName[full.Replace('+', '.')] = t;
-        if (!byShortName.TryGetValue(t.Name, out var list)) byShortName[t.Name] = list = new List<Type>();
-        list.Add(t);
-    }
 }

@@ -1,0 +1,73 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Reflection;
+
+namespace Hueburst.Engine.SceneFiles;
+
+/// <summary>
+/// The types a file may name, gathered from assemblies by the owner's test of usability: found by
+/// full name, or by short name while only one gathered type bears it. The owner words its own
+/// refusals from what a failed lookup returns.
+/// </summary>
+internal sealed class TypesByName
+{
+    private readonly Func<Type, bool> isUsable;
+    private readonly bool nestedByDot;
+    private readonly Dictionary<string, List<Type>> byShortName = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Type> byFullName = new(StringComparer.Ordinal);
+
+    /// <param name="nestedByDot">A nested type is also found by its full name written with '.' for '+'.</param>
+    public TypesByName(Func<Type, bool> isUsable, bool nestedByDot)
+    {
+        this.isUsable = isUsable;
+        this.nestedByDot = nestedByDot;
+    }
+
+    public IReadOnlyCollection<Type> All => byFullName.Values.Distinct().ToArray();
+
+    public IEnumerable<string> ShortNames => byShortName.Keys;
+
+    /// <summary>Adds every usable type the assembly can load; types it cannot load are passed over.</summary>
+    public void AddUsable(Assembly assembly)
+    {
+        Type?[] types;
+        try
+        {
+            types = assembly.GetTypes();
+        }
+        catch (ReflectionTypeLoadException ex)
+        {
+            types = ex.Types;
+        }
+        foreach (var t in types)
+            if (t is not null && isUsable(t)) Add(t);
+    }
+
+    public void Add(Type t)
+    {
+        var full = t.FullName!;
+        if (!byFullName.TryAdd(full, t)) return;
+        if (nestedByDot && full.Contains('+')) byFullName[full.Replace('+', '.')] = t;
+        if (!byShortName.TryGetValue(t.Name, out var list)) byShortName[t.Name] = list = new List<Type>();
+        list.Add(t);
+    }
+
+    /// <summary>True with the type when the name picks one; else <paramref name="sharing"/> holds the
+    /// types that share the short name, or is null when no type bears it.</summary>
+    public bool TryFind(string name, [NotNullWhen(true)] out Type? type, out IReadOnlyList<Type>? sharing)
+    {
+        sharing = null;
+        if (byFullName.TryGetValue(name, out type)) return true;
+        if (!byShortName.TryGetValue(name, out var candidates)) return false;
+        if (candidates.Count == 1)
+        {
+            type = candidates[0];
+            return true;
+        }
+        sharing = candidates;
+        return false;
+    }
+
+    /// <summary>"A.X, B.X": the full names of types sharing a short name, in order.</summary>
+    public static string FullNames(IReadOnlyList<Type> sharing) =>
+        string.Join(", ", sharing.Select(c => c.FullName).Order(StringComparer.Ordinal));
+}
