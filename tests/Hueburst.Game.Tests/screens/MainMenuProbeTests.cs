@@ -77,13 +77,7 @@ public sealed class MainMenuProbeTests
     [Fact]
     public void A_later_showing_requests_the_banner_before_the_interstitial_whichever_answer_comes_first()
     {
-        var network = HeldOnline();
-        session.OpenMenu();
-        network.ReleaseHeld();
-        session.Game.Host.RunFrame();
-        var ads = AdsManager.instance!;
-        ads.isBannerLoaded = false;
-        ads.isinterstitialLoaded = false;
+        var (network, _) = ShownOnceWithNeitherAdvertLoaded();
         var before = Ads.Network.Received.Count;
 
         session.ShowMenuAgain();
@@ -99,13 +93,7 @@ public sealed class MainMenuProbeTests
     [Fact]
     public void A_kind_that_loaded_while_its_probe_was_out_is_not_requested_again()
     {
-        var network = HeldOnline();
-        session.OpenMenu();
-        network.ReleaseHeld();
-        session.Game.Host.RunFrame();
-        var ads = AdsManager.instance!;
-        ads.isBannerLoaded = false;
-        ads.isinterstitialLoaded = false;
+        var (network, ads) = ShownOnceWithNeitherAdvertLoaded();
         var before = Ads.Network.Received.Count;
 
         session.ShowMenuAgain();
@@ -119,6 +107,19 @@ public sealed class MainMenuProbeTests
     private string Banner => AdsManager.instance!.banner_Test;
 
     private string Interstitial => AdsManager.instance!.interstitial_Test;
+
+    /// <summary>Opens the menu online, lets its first probes answer, then marks both adverts as not loaded.</summary>
+    private (RecordingNetwork Network, AdsManager Ads) ShownOnceWithNeitherAdvertLoaded()
+    {
+        var network = HeldOnline();
+        session.OpenMenu();
+        network.ReleaseHeld();
+        session.Game.Host.RunFrame();
+        var ads = AdsManager.instance!;
+        ads.isBannerLoaded = false;
+        ads.isinterstitialLoaded = false;
+        return (network, ads);
+    }
 
     private RecordingNetwork HeldOnline()
     {
