@@ -146,14 +146,8 @@ public sealed class BoardLookWindowTests
 
     private static bool WaitForPreference(TempFolder data, string key, int value)
     {
-        var deadline = DateTime.UtcNow + _wait;
         var pattern = new System.Text.RegularExpressions.Regex($"\"{key}\":\\s*{value}\\b");
-        while (DateTime.UtcNow < deadline)
-        {
-            if (File.Exists(data.File("prefs.json")) && pattern.IsMatch(File.ReadAllText(data.File("prefs.json")))) return true;
-            Thread.Sleep(100);
-        }
-        return false;
+        return Poll.Until(() => File.Exists(data.File("prefs.json")) && pattern.IsMatch(File.ReadAllText(data.File("prefs.json"))), _wait, TimeSpan.FromMilliseconds(100));
     }
 
     /// <summary>The window's frame once it passes the check, looked at for a few seconds; null when it never does.</summary>

@@ -72,16 +72,8 @@ public sealed partial class FocusStopWindowTests
     private static int Taps(string log) =>
         log.Split('\n').Count(l => l.EndsWith("INFO  RightAnswer", StringComparison.Ordinal) || l.EndsWith("INFO  Wrong", StringComparison.Ordinal));
 
-    private static bool WaitForTap(string dataFolder)
-    {
-        var deadline = DateTime.UtcNow + _wait;
-        while (DateTime.UtcNow < deadline)
-        {
-            if (Taps(LogFile.Read(dataFolder)) == 1) return true;
-            Thread.Sleep(50);
-        }
-        return false;
-    }
+    private static bool WaitForTap(string dataFolder) =>
+        Poll.Until(() => Taps(LogFile.Read(dataFolder)) == 1, _wait, TimeSpan.FromMilliseconds(50));
 
     /// <summary>The board's empty bottom corner is darker under the overlay than while running.</summary>
     private static bool Dimmed(PngImage running, PngImage paused)

@@ -28,12 +28,7 @@ public sealed class ProgramSignalTests
     [InlineData(SIGTERM, "SIGTERM")]
     public void A_signal_closes_the_window_as_the_close_button_does(int signal, string name) => EndsCleanly(signal, name, windowed: true);
 
-    private static bool WaitForFile(string path)
-    {
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
-        while (!File.Exists(path) && DateTime.UtcNow < deadline) Thread.Sleep(50);
-        return File.Exists(path);
-    }
+    private static bool WaitForFile(string path) => Poll.Until(() => File.Exists(path), TimeSpan.FromSeconds(30), TimeSpan.FromMilliseconds(50));
 
     private static void EndsCleanly(int signal, string name, bool windowed)
     {

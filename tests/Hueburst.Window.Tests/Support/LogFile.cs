@@ -14,14 +14,6 @@ internal static class LogFile
     }
 
     /// <summary>Waits until the log holds <paramref name="text"/>; false when it did not within the time.</summary>
-    public static bool WaitFor(string dataFolder, string text, TimeSpan timeout)
-    {
-        var deadline = DateTime.UtcNow + timeout;
-        while (DateTime.UtcNow < deadline)
-        {
-            if (Read(dataFolder).Contains(text, StringComparison.Ordinal)) return true;
-            Thread.Sleep(50);
-        }
-        return Read(dataFolder).Contains(text, StringComparison.Ordinal);
-    }
+    public static bool WaitFor(string dataFolder, string text, TimeSpan timeout) =>
+        Poll.Until(() => Read(dataFolder).Contains(text, StringComparison.Ordinal), timeout, TimeSpan.FromMilliseconds(50));
 }
