@@ -80,9 +80,8 @@ public sealed class FocusNavigator
     {
         RingShown = false;
         var button = Focused;
-        if (button is null || !CanBeSeen(button, screenHeight)) return;
+        if (button is null || !CanBeSeen(button, screenHeight)) return; // leaves the button's world corners in corners
         var rect = (RectTransform)button.SceneObject.Transform;
-        rect.GetWorldCorners(corners);
         var worldPerLocal = rect.Rect.Width > 0 ? Vector3.Distance(corners[0], corners[3]) / rect.Rect.Width : 0f;
         ring.Draw(backend, corners, CornerRadius(button) * worldPerLocal, screenHeight);
         RingShown = true;
@@ -147,7 +146,7 @@ public sealed class FocusNavigator
         return false;
     }
 
-    /// <summary>Drawn at a size and on top at its centre: what a player could click.</summary>
+    /// <summary>Drawn at a size and on top at its centre: what a player could click. Fills <see cref="corners"/> with the button's world corners.</summary>
     private bool CanBeSeen(Button button, int screenHeight)
     {
         ((RectTransform)button.SceneObject.Transform).GetWorldCorners(corners);
