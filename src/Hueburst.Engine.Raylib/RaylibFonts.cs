@@ -50,7 +50,7 @@ internal sealed class RaylibFonts : IDisposable
     }
 
     /// <summary>Width and line height, in pixels, of one line of text at <paramref name="pixelSize"/>, as the library draws it.</summary>
-    public unsafe System.Numerics.Vector2 Measure(FontHandle handle, ReadOnlySpan<char> text, float pixelSize, byte[] utf8, float spacing)
+    public unsafe System.Numerics.Vector2 Measure(FontHandle handle, ReadOnlySpan<char> text, float pixelSize, Utf8Scratch utf8, float spacing)
     {
         if (!handle.IsNone && FileOf(handle).Metrics is { } metrics)
         {
@@ -58,7 +58,7 @@ internal sealed class RaylibFonts : IDisposable
             return new System.Numerics.Vector2(metrics.Width(text, size) * pixelSize / size, pixelSize);
         }
         var font = AtlasFor(handle, pixelSize, text);
-        fixed (byte* bytes = utf8) return RL.MeasureTextEx(font, (sbyte*)bytes, pixelSize, spacing);
+        fixed (byte* bytes = utf8.Encode(text)) return RL.MeasureTextEx(font, (sbyte*)bytes, pixelSize, spacing);
     }
 
     public void Dispose()

@@ -103,7 +103,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     {
         if (pixelSize <= 0) return Vector2.Zero;
         if (text.Length == 0) return new Vector2(0, pixelSize);
-        return fonts.Measure(font, text, pixelSize, utf8.Encode(text), Spacing(font, pixelSize));
+        return fonts.Measure(font, text, pixelSize, utf8, Spacing(font, pixelSize));
     }
 
     public FontHandle LoadFont(string path) => fonts.Load(path);
