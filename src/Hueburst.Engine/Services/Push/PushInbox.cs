@@ -1,4 +1,3 @@
-using System.Globalization;
 using Hueburst.Engine.Diagnostics;
 using Hueburst.Engine.Storage;
 
@@ -144,22 +143,8 @@ internal sealed class PushInbox
         }
         try
         {
-            var folder = Path.Combine(Folder, subfolder);
-            for (var attempt = 1; ; attempt++)
-            {
-                var target = Path.Combine(folder, attempt == 1 ? name : $"{name}-{attempt.ToString(CultureInfo.InvariantCulture)}");
-                if (Path.Exists(target) || new FileInfo(target).LinkTarget is not null) continue;
-                try
-                {
-                    if (entry is DirectoryInfo && entry.LinkTarget is null) Directory.Move(entry.FullName, target);
-                    else File.Move(entry.FullName, target, overwrite: false);
-                    return true;
-                }
-                catch (IOException) when (Path.Exists(target) && attempt < 1000)
-                {
-                    // Taken between the check and the move; try the next name.
-                }
-            }
+            AsideFile.MoveToFreeName(entry.FullName, Path.Combine(Folder, subfolder, name));
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
