@@ -83,18 +83,7 @@ public sealed class UiSystem : IFrameSystem
         Focus.Dispatch(Input, Render.ScreenHeight);
     }
 
-    void IFrameSystem.Layout()
-    {
-        CanvasOrder.Sort(canvases, world.Scenes);
-        int width = Render.ScreenWidth, height = Render.ScreenHeight;
-        for (var i = 0; i < canvases.Count; i++)
-        {
-            var canvas = canvases[i];
-            if (canvas.IsActiveAndEnabled && canvas.IsRootCanvas
-                && (canvas.NeedsLayout(width, height) || CanvasLayout.ScaleFor(canvas, width, height) != canvas.ScaleFactor))
-                Layout(canvas);
-        }
-    }
+    void IFrameSystem.Layout() => LayoutRootCanvases(force: false);
 
     void IFrameSystem.Draw()
     {
@@ -118,14 +107,20 @@ public sealed class UiSystem : IFrameSystem
     /// </summary>
     public void CancelPress() => cancelPress = true;
 
-    /// <summary>Brings every canvas's layout up to date now (also done each frame before drawing).</summary>
-    public void ForceUpdateCanvases()
+    /// <summary>Brings every canvas's layout up to date now (each frame's layout does this for the canvases where something moved).</summary>
+    public void ForceUpdateCanvases() => LayoutRootCanvases(force: true);
+
+    /// <summary>Lays out the running root canvases, bottom to top: all of them when forced, else only those whose screen, scale or rectangles moved since their last layout.</summary>
+    private void LayoutRootCanvases(bool force)
     {
         CanvasOrder.Sort(canvases, world.Scenes);
+        int width = Render.ScreenWidth, height = Render.ScreenHeight;
         for (var i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
-            if (canvas.IsActiveAndEnabled && canvas.IsRootCanvas) Layout(canvas);
+            if (!canvas.IsActiveAndEnabled || !canvas.IsRootCanvas) continue;
+            if (force || canvas.NeedsLayout(width, height) || CanvasLayout.ScaleFor(canvas, width, height) != canvas.ScaleFactor)
+                Layout(canvas);
         }
     }
 
