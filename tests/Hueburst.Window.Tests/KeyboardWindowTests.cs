@@ -52,21 +52,32 @@ public sealed class KeyboardWindowTests
     [PointerTheory]
     [InlineData("Return")]
     [InlineData("click")]
-    public void Esc_on_the_menu_asks_to_quit_esc_means_no_and_yes_quits_cleanly(string yes)
+    public void Esc_on_the_menu_asks_to_quit_from_no_esc_and_enter_mean_no_and_yes_quits_cleanly(string yes)
     {
         using var data = new TempFolder();
         using var program = StartMenu(data, out var window, out var frames);
         using var watch = frames;
 
         Xdotool.Key(window, "Escape");
-        Assert.Equal("QuitYes", RingOn("QuitYes", window, data, menu, "QuitYes", "Play"));
+        Assert.Equal("QuitNo", RingOn("QuitNo", window, data, menu, "QuitYes", "QuitNo", "Play"));
         Xdotool.Key(window, "Escape");
-        Assert.Equal("Play", RingOn("Play", window, data, menu, "QuitYes", "Play"));
+        Assert.Equal("Play", RingOn("Play", window, data, menu, "QuitYes", "QuitNo", "Play"));
         Assert.False(program.HasExited, "Esc in the dialog quit the game");
 
         Xdotool.Key(window, "Escape");
-        Assert.Equal("QuitYes", RingOn("QuitYes", window, data, menu, "QuitYes", "Play"));
-        if (yes == "Return") Xdotool.Key(window, "Return");
+        Assert.Equal("QuitNo", RingOn("QuitNo", window, data, menu, "QuitYes", "QuitNo", "Play"));
+        Xdotool.Key(window, "Return");
+        Assert.Equal("Play", RingOn("Play", window, data, menu, "QuitYes", "QuitNo", "Play"));
+        Assert.False(program.HasExited, "Esc then Enter on the menu quit the game");
+
+        Xdotool.Key(window, "Escape");
+        Assert.Equal("QuitNo", RingOn("QuitNo", window, data, menu, "QuitYes", "QuitNo", "Play"));
+        if (yes == "Return")
+        {
+            Xdotool.Key(window, "Tab");
+            Assert.Equal("QuitYes", RingOn("QuitYes", window, data, menu, "QuitYes", "QuitNo", "Play"));
+            Xdotool.Key(window, "Return");
+        }
         else
         {
             var (x, y) = menu.ScreenPoint("QuitYes");

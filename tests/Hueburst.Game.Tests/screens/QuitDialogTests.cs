@@ -40,6 +40,7 @@ public class QuitDialogTests
             case "enter": Tap(Key.Enter); break;
             case "space": Tap(Key.Space); break;
             case "tab then enter": Tap(Key.Tab); Tap(Key.Enter); break;
+            case "tab then space": Tap(Key.Tab); Tap(Key.Space); break;
             case "click yes": session.Game.Click(session.Game.FindObject("QuitYes")); break;
             case "click no": session.Game.Click(session.Game.FindObject("QuitNo")); break;
         }
@@ -47,13 +48,13 @@ public class QuitDialogTests
     }
 
     [Fact]
-    public void Esc_on_the_menu_asks_with_focus_on_yes_and_the_menu_under_it_takes_no_clicks()
+    public void Esc_on_the_menu_asks_with_focus_on_no_and_the_menu_under_it_takes_no_clicks()
     {
         OpenDialog();
 
         Assert.True(Dialog.IsShowed);
         Assert.Equal("Quit Hueburst?", session.Game.FindObject("QuitQuestion").GetComponent<Text>()!.Value);
-        Assert.Equal("QuitYes", FocusedName);
+        Assert.Equal("QuitNo", FocusedName);
         Assert.True(session.Game.Host.Ui.Focus.RingShown);
         session.Game.Click(session.Menu.play_Button!);
         session.Game.RunSeconds(1);
@@ -63,8 +64,9 @@ public class QuitDialogTests
 
     [Theory]
     [InlineData("escape")]
+    [InlineData("enter")]
+    [InlineData("space")]
     [InlineData("click no")]
-    [InlineData("tab then enter")]
     public void No_closes_the_dialog_and_gives_the_keys_back_to_the_menu(string how)
     {
         OpenDialog();
@@ -74,15 +76,15 @@ public class QuitDialogTests
         Assert.False(Dialog.IsShowed);
         Assert.False(session.Game.World.QuitRequested);
         Assert.Equal("Play", FocusedName);
-        Tap(Key.Escape); // and Esc asks again, from Yes again
+        Tap(Key.Escape); // and Esc asks again, from No again
         session.Game.RunSeconds(SHOWN_SECONDS);
         Assert.True(Dialog.IsShowed);
-        Assert.Equal("QuitYes", FocusedName);
+        Assert.Equal("QuitNo", FocusedName);
     }
 
     [Theory]
-    [InlineData("enter")]
-    [InlineData("space")]
+    [InlineData("tab then enter")]
+    [InlineData("tab then space")]
     [InlineData("click yes")]
     public void Yes_quits(string how)
     {
