@@ -13,9 +13,10 @@ internal static class FontCodepoints
         0x2022, 0x2026,                 // • …
         0x20AC, 0x2122,                 // € ™
         0x2190, 0x2191, 0x2192, 0x2193, // arrows
-        0x2605, 0x2713, 0x266A,         // ★ ✓ ♪
-        // Colour assist's board symbols and switch: ■ ▲ ◆ ◐ ♠ ♣ ♥ ✖ ✚ ⬢ (★ and ♪ above)
-        0x25A0, 0x25B2, 0x25C6, 0x25D0, 0x2660, 0x2663, 0x2665, 0x2716, 0x271A, 0x2B22,
+        0x2605, 0x2713, 0x266A, 0x25D0, // ★ ✓ ♪ ◐ (♪ and ◐ the menu's switches)
+        // Colour assist's board symbols: ■ ▲ ◆ ♠ ♣ ♥ ✖ ✚ ⬢ ✿ ☾ (★ above)
+        0x25A0, 0x25B2, 0x25C6, 0x2660, 0x2663, 0x2665, 0x2716, 0x271A, 0x2B22, 0x273F, 0x263E,
+        0x2212,                         // − (the "−5 s" a wrong tap sends)
     ];
 
     public static readonly int[] ALL = Build();

@@ -162,7 +162,7 @@ public sealed class RenderBackendTests(RealWindow window)
         AssertColor(Blue, screen, w, 425, 425);
     }
 
-    public static TheoryData<string> NonAsciiText() => ["é", "©", "•", "…"];
+    public static TheoryData<string> NonAsciiText() => ["é", "©", "•", "…", "♪", "◐", "✿", "☾", "−"];
 
     [DisplayTheory]
     [MemberData(nameof(NonAsciiText))]

@@ -6,15 +6,17 @@ namespace Hueburst.Gameplay;
 /// The symbols colour assist draws: one per colour of a board, the same on the swatch and on the
 /// circle of that colour, never twice on one board. Which symbol a colour gets turns with the
 /// catalogue entry, so the right colour does not always wear the same one. Every symbol is a
-/// glyph of the game's bold font. Ink is black or white, whichever contrasts more with the fill.
+/// glyph of the game's bold font, and none is drawn anywhere else in the interface (the menu's
+/// switches wear ♪ and ◐), so a symbol on the board never reads as a control. Ink is black or
+/// white, whichever contrasts more with the fill.
 /// </summary>
 public static class ColourSymbols
 {
-    /// <summary>■ ▲ ◆ ★ ♥ ♠ ♣ ✚ ✖ ⬢ ♪ ◐: one for each of the twelve colours a board can hold.</summary>
+    /// <summary>■ ▲ ◆ ★ ♥ ♠ ♣ ✚ ✖ ⬢ ✿ ☾: one for each of the twelve colours a board can hold.</summary>
     public static readonly string[] SYMBOLS =
     {
         "\u25A0", "\u25B2", "\u25C6", "\u2605", "\u2665", "\u2660",
-        "\u2663", "\u271A", "\u2716", "\u2B22", "\u266A", "\u25D0",
+        "\u2663", "\u271A", "\u2716", "\u2B22", "\u273F", "\u263E",
     };
 
     public static readonly Color DARK_INK = new(0f, 0f, 0f);
