@@ -23,9 +23,13 @@ public static class Boot
 
     public static BootParts Prepare(ProgramOptions options)
     {
-        var dataFolder = DataFolder.Open(options.DataDir).Path;
+        var maskNote = FileCreationMask.KeepOwnerAccess(); // before any folder or file is made
+        var environment = DataFolderEnvironment.FromProcess();
+        var data = DataFolder.Open(options.DataDir, environment);
+        var dataFolder = data.Path;
         // The log lives in the state folder, or inside --data-dir when one is given.
-        var log = new FileLog(StateFolder.Resolve(options.DataDir, DataFolderEnvironment.FromProcess()), LogConsole.Standard(options.Verbosity));
+        var log = new FileLog(OpenStateFolder(options.DataDir, environment, out var stateNotes), LogConsole.Standard(options.Verbosity));
+        foreach (var note in new[] { maskNote }.OfType<string>().Concat(data.Notes).Concat(stateNotes).Distinct()) log.Warning(note);
         ShutdownSignals? signals = null;
         try
         {
@@ -129,6 +133,22 @@ public static class Boot
         if (offline) world.Log.Info("Offline (--offline): no network request is made.");
         else if (address.Length == 0) world.Log.Info("The probe address in settings.json is empty: no network request is made.");
         else world.Log.Info($"The connectivity probe will fetch {address} (--offline turns it off).");
+    }
+
+    /// <summary>The state folder, made; when none can be, the last choice, where the log then says it cannot write.</summary>
+    private static string OpenStateFolder(string? dataDir, DataFolderEnvironment environment, out IReadOnlyList<string> notes)
+    {
+        try
+        {
+            var chosen = StateFolder.Open(dataDir, environment);
+            notes = chosen.Notes;
+            return chosen.Path;
+        }
+        catch (IOException)
+        {
+            notes = [];
+            return StateFolder.Candidates(dataDir, environment)[^1].Path;
+        }
     }
 
     private static BuildList ReadBuildList(AssetStore assets)

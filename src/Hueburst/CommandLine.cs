@@ -23,13 +23,35 @@ public static class CommandLine
     /// </summary>
     public static int Run(string[] args, Func<ProgramOptions, int> run, TextWriter output, TextWriter error)
     {
-        var parse = Create(run).Parse(args);
+        var root = Create(run);
+        var parse = root.Parse(args, PARSER);
         if (parse.Errors.Count > 0 && parse.Action is not { ClearsParseErrors: true })
         {
-            error.WriteLine($"{parse.Errors[0].Message} See --help.");
+            error.WriteLine($"{SingleDashHint(root, args) ?? parse.Errors[0].Message} See --help.");
             return ExitCodes.FAILED;
         }
         return parse.Invoke(new InvocationConfiguration { Output = output, Error = error });
+    }
+
+    /// <summary>
+    /// How every line is read. The game has no use for response files, so "@name" is a plain word
+    /// and never a file to open (a device, a pipe or a file naming itself would hang or crash the
+    /// parser). Options are whole words: without bundling, "-headless" is not read as "-h" (help)
+    /// followed by letters, and so it is refused instead of printing help and exiting 0.
+    /// </summary>
+    public static readonly ParserConfiguration PARSER = new() { ResponseFileTokenReplacer = null, EnablePosixBundling = false };
+
+    /// <summary>For a word such as "-headless" that is an option written with one dash: the line saying so.</summary>
+    private static string? SingleDashHint(RootCommand root, IReadOnlyList<string> args)
+    {
+        foreach (var arg in args)
+        {
+            if (arg.Length < 3 || arg[0] != '-' || arg[1] == '-') continue;
+            var name = "-" + arg.Split('=', 2)[0];
+            if (root.Options.Any(o => o.Name == name))
+                return $"'{arg}' is written with one dash; options take two, as in '{name}'.";
+        }
+        return null;
     }
 
     /// <summary>Builds the root command; a valid command line runs <paramref name="run"/> with its options.</summary>
@@ -79,8 +101,8 @@ public static class CommandLine
         };
         var seconds = new Option<double?>("--seconds")
         {
-            Description = "With --headless: stop after this much game time.",
-            CustomParser = OptionValues.OptionalDecimal("--seconds", 0, MAX_RUN_SECONDS, minExclusive: true, "a number of seconds"),
+            Description = "With --headless: stop after this much game time (at least one frame, 1/60 s).",
+            CustomParser = OptionValues.OptionalRunTime("--seconds", MAX_RUN_SECONDS),
             HelpName = "seconds",
         };
         var screenshot = new Option<string>("--screenshot")

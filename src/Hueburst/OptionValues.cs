@@ -40,12 +40,20 @@ public static class OptionValues
         return default;
     };
 
-    /// <summary>A finite number within its bounds, for options that are absent unless given.</summary>
-    public static Func<ArgumentResult, double?> OptionalDecimal(string option, double min, double max, bool minExclusive, string what)
+    /// <summary>
+    /// A length of run in game time, from one frame (1/60 s) to <paramref name="max"/>: a shorter
+    /// one would run no frame at all.
+    /// </summary>
+    public static Func<ArgumentResult, double?> OptionalRunTime(string option, double max) => result =>
     {
-        var read = Decimal(option, min, max, minExclusive, what);
-        return result => read(result);
-    }
+        var token = Token(result);
+        const double ONE_FRAME = 1.0 / HeadlessRun.FRAMES_PER_SECOND;
+        if (double.TryParse(token, NumberStyles.Float, CultureInfo.InvariantCulture, out var value)
+            && double.IsFinite(value) && value >= ONE_FRAME * (1 - 1e-9) && value <= max)
+            return value;
+        result.AddError(Refusal(option, $"a number of seconds from one frame (1/{HeadlessRun.FRAMES_PER_SECOND} s) to {Number(max)}", token));
+        return default;
+    };
 
     /// <summary>A switch: given alone it is on; "true" or "false" may also be written after it.</summary>
     public static Func<ArgumentResult, bool> Switch(string option) => result =>
@@ -57,14 +65,24 @@ public static class OptionValues
         return default;
     };
 
-    /// <summary>A file or folder name that is not empty or blank.</summary>
+    /// <summary>
+    /// A file or folder name that is not empty or blank and was written as valid text. The system
+    /// hands the program its arguments decoded from UTF-8, every byte that is not text turned into
+    /// U+FFFD; such a name would silently be another file or folder than the one meant, so it is refused.
+    /// </summary>
     public static Func<ArgumentResult, string?> Name(string option, string what) => result =>
     {
         var token = Token(result);
-        if (!string.IsNullOrWhiteSpace(token)) return token;
-        result.AddError($"{option} accepts {what}; an empty name is not one.");
+        if (string.IsNullOrWhiteSpace(token))
+            result.AddError($"{option} accepts {what}; an empty name is not one.");
+        else if (token.Contains(REPLACEMENT_CHARACTER))
+            result.AddError($"{option} accepts only names written as valid UTF-8 text, and '{Printable(token)}' has bytes that are not (each shown as {REPLACEMENT_CHARACTER}).");
+        else
+            return token;
         return null;
     };
+
+    private const char REPLACEMENT_CHARACTER = '\uFFFD';
 
     private static string Token(ArgumentResult result) => result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
 
@@ -72,7 +90,14 @@ public static class OptionValues
 
     private static string Number(double value) => value.ToString("0.###", CultureInfo.InvariantCulture);
 
-    /// <summary>The value as it can appear in one line: control characters written as escapes.</summary>
-    private static string Printable(string text) =>
-        string.Concat(text.Select(c => char.IsControl(c) ? $"\\u{(int)c:X4}" : c.ToString()));
+    /// <summary>Longest stretch of a refused value shown in its line.</summary>
+    private const int SHOWN_LENGTH = 80;
+
+    /// <summary>The value as it can appear in one line: control characters written as escapes, a long one cut short.</summary>
+    private static string Printable(string text)
+    {
+        var shown = text.Length > SHOWN_LENGTH ? text[..SHOWN_LENGTH] : text;
+        var printable = string.Concat(shown.Select(c => char.IsControl(c) ? $"\\u{(int)c:X4}" : c.ToString()));
+        return text.Length > SHOWN_LENGTH ? $"{printable}… ({text.Length} characters)" : printable;
+    }
 }

@@ -1,19 +1,34 @@
 namespace Hueburst.Engine.Services;
 
-/// <summary>What the data and state folders' locations depend on, read once from the process or given by a test.</summary>
-public sealed record DataFolderEnvironment(HostOs Os, string? XdgDataHome, string? Home, string? ApplicationData)
+/// <summary>
+/// What the data and state folders' locations depend on, read once from the process or given by a
+/// test. <see cref="Home"/> is $HOME as set; <see cref="AccountHome"/> is the home folder the
+/// system's user list gives, used (with a line saying so) only when $HOME is unset or unusable.
+/// <see cref="LocalAppData"/> is Windows' %LOCALAPPDATA%.
+/// </summary>
+public sealed record DataFolderEnvironment(HostOs Os, string? XdgDataHome, string? Home, string? LocalAppData)
 {
     /// <summary>$XDG_STATE_HOME, where the log lives on Linux.</summary>
     public string? XdgStateHome { get; init; }
 
-    public static DataFolderEnvironment FromProcess() => new(
-        HostOsInfo.Current,
-        Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
-        NonEmpty(Environment.GetEnvironmentVariable("HOME")) ?? NonEmpty(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile)),
-        NonEmpty(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData)))
+    /// <summary>The user's home from the system's user list, whatever $HOME says.</summary>
+    public string? AccountHome { get; init; }
+
+    public static DataFolderEnvironment FromProcess()
     {
-        XdgStateHome = Environment.GetEnvironmentVariable("XDG_STATE_HOME"),
-    };
+        var home = NonEmpty(Environment.GetEnvironmentVariable("HOME"));
+        var os = HostOsInfo.Current;
+        return new DataFolderEnvironment(
+            os,
+            Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
+            home,
+            os == HostOs.Windows ? NonEmpty(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData)) : null)
+        {
+            XdgStateHome = Environment.GetEnvironmentVariable("XDG_STATE_HOME"),
+            // With $HOME set the runtime answers with it; without, from the user list.
+            AccountHome = home is null ? NonEmpty(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile)) : null,
+        };
+    }
 
     private static string? NonEmpty(string? s) => string.IsNullOrEmpty(s) ? null : s;
 }

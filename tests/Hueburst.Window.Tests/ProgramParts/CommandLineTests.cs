@@ -13,7 +13,7 @@ public sealed class CommandLineTests
         ProgramOptions? seen = null;
         var error = new StringWriter();
         var exit = CommandLine.Create(o => { seen = o; return 0; })
-            .Parse(args)
+            .Parse(args, CommandLine.PARSER)
             .Invoke(new InvocationConfiguration { Output = new StringWriter(), Error = error });
         return (exit, seen, error.ToString());
     }
@@ -35,6 +35,9 @@ public sealed class CommandLineTests
         { ["--headless", "--frames", "10"], new ProgramOptions { Headless = true, Frames = 10 } },
         { ["--frames", "1"], new ProgramOptions { Frames = 1 } },
         { ["--headless", "--seconds", "2.5"], new ProgramOptions { Headless = true, Seconds = 2.5 } },
+        { ["--headless", "--seconds", "0.016666666666666666"], new ProgramOptions { Headless = true, Seconds = 1.0 / 60 } },
+        { ["--data-dir", "@saves"], new ProgramOptions { DataDir = "@saves" } },
+        { ["--data-dir", "sauvegardes-é-ü-日本"], new ProgramOptions { DataDir = "sauvegardes-é-ü-日本" } },
         { ["--headless", "--screenshot", "a.png"], new ProgramOptions { Headless = true, Screenshot = "a.png" } },
         { ["--screenshot", "a.png", "--screenshot-after", "0"], new ProgramOptions { Screenshot = "a.png", ScreenshotAfter = 0 } },
         { ["--scene", "dev/Gallery"], new ProgramOptions { Scene = "dev/Gallery" } },
@@ -79,7 +82,10 @@ public sealed class CommandLineTests
         { "--frames accepts a whole number of frames", ["--headless", "--frames", "ten"] },
         { "--frames accepts a whole number of frames", ["--headless", "--frames", "5184001"] },
         { "--frames accepts a whole number of frames", ["--headless", "--frames", "99999999999"] },
-        { "--seconds accepts a number of seconds more than 0 and at most 86400, not 'Infinity'", ["--headless", "--seconds", "Infinity"] },
+        { "--seconds accepts a number of seconds from one frame (1/60 s) to 86400, not 'Infinity'", ["--headless", "--seconds", "Infinity"] },
+        { "--seconds accepts a number of seconds from one frame (1/60 s) to 86400, not '1e-300'", ["--headless", "--seconds", "1e-300"] },
+        { "--seconds accepts a number of seconds from one frame", ["--headless", "--seconds", "0.01"] },
+        { "--seconds accepts a number of seconds from one frame", ["--headless", "--seconds", "4.9E-324"] },
         { "--seconds accepts a number of seconds", ["--headless", "--seconds", "NaN"] },
         { "--seconds accepts a number of seconds", ["--headless", "--seconds", "-Infinity"] },
         { "--seconds accepts a number of seconds", ["--headless", "--seconds", "1e300"] },
@@ -106,6 +112,15 @@ public sealed class CommandLineTests
         { "--fullscreen has no meaning with --headless", ["--headless", "--frames", "1", "--fullscreen"] },
         { "--screenshot-after needs --screenshot", ["--screenshot-after", "2"] },
         { "Unrecognized command or argument '--colour'", ["--colour", "red"] },
+        { "'-headless' is written with one dash; options take two, as in '--headless'", ["-headless", "-frames", "3"] },
+        { "'-frames' is written with one dash; options take two, as in '--frames'", ["--headless", "-frames", "3"] },
+        { "'-data-dir=d' is written with one dash; options take two, as in '--data-dir'", ["-data-dir=d"] },
+        { "Unrecognized command or argument '-hv'", ["-hv"] },
+        { "Unrecognized command or argument '@no-such-response-file'", ["@no-such-response-file"] },
+        { "Unrecognized command or argument '@args.rsp'", ["--headless", "--frames", "1", "@args.rsp"] },
+        { "--data-dir accepts only names written as valid UTF-8 text, and 'saves\uFFFD' has bytes that are not", ["--data-dir", "saves\uFFFD"] },
+        { "--screenshot accepts only names written as valid UTF-8 text", ["--screenshot", "\uFFFD.png"] },
+        { "--scene accepts only names written as valid UTF-8 text", ["--scene", "dev/\uFFFDGallery"] },
     };
 
     [Theory]
