@@ -18,7 +18,8 @@ namespace Hueburst.Engine.Diagnostics;
 /// that have ended, so they do not pile up. If no file can be opened the log goes on to the
 /// console alone.
 /// Every line is handed to the system as it is written, so nothing waits in a buffer when the
-/// process ends. Thread-safe.
+/// process ends. The log folder and files are the game's own: a link at "logs" is refused (console
+/// only), and a link or pipe at a file's name is replaced, never written through. Thread-safe.
 /// </summary>
 public sealed class FileLog : ILog, IDisposable
 {
@@ -45,7 +46,7 @@ public sealed class FileLog : ILog, IDisposable
 
         try
         {
-            Directory.CreateDirectory(logFolder);
+            OwnedFile.EnsureFolder(logFolder);
             ownership = InstanceLock.TryAcquire(Path.Combine(logFolder, LOCK_FILE_NAME));
             if (ownership is not null)
             {
@@ -56,7 +57,8 @@ public sealed class FileLog : ILog, IDisposable
             {
                 FilePath = Path.Combine(logFolder, $"hueburst.{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}.log");
             }
-            var stream = new FileStream(FilePath, FileMode.Create, FileAccess.Write, FileShare.Read);
+            // Unbuffered below the writer, so a line that fails (a full disk) is not tried again at exit.
+            var stream = new FileStream(OwnedFile.OpenOwn(FilePath, truncate: true), FileAccess.ReadWrite, bufferSize: 0);
             file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true, NewLine = "\n" };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -123,7 +125,14 @@ public sealed class FileLog : ILog, IDisposable
     {
         lock (gate)
         {
-            file?.Dispose();
+            try
+            {
+                file?.Dispose();
+            }
+            catch (IOException)
+            {
+                // Nothing is waiting in a buffer; a file system that fails even the close must not fail the exit.
+            }
             file = null;
             ownership?.Dispose();
         }

@@ -33,7 +33,7 @@ internal static class AsideFile
     public static string Copy(string path, byte[] bytes, DateTimeOffset now, string label) =>
         Path.GetFileName(PutAtFreeName(Stem(path, now, label), candidate =>
         {
-            using (var stream = new FileStream(candidate, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            using (var stream = new FileStream(OwnedFile.CreateNew(candidate), FileAccess.Write, bufferSize: 0))
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);

@@ -4,6 +4,8 @@ namespace Hueburst.Engine.Storage;
 /// <see cref="IDataFiles"/> on a real folder. A replacement writes a uniquely named temporary
 /// file in the target's folder, syncs it, renames it over the target and syncs the folder; if
 /// anything fails before the rename the temporary file is removed and the target is untouched.
+/// The temporary file is only ever created new, never through a link or onto a pipe, and a
+/// subfolder on the way that is a link is refused.
 /// </summary>
 public sealed class DataFiles : IDataFiles
 {
@@ -43,12 +45,12 @@ public sealed class DataFiles : IDataFiles
     {
         var full = FullPath(relativePath);
         var folder = Path.GetDirectoryName(full)!;
-        Directory.CreateDirectory(folder);
+        EnsureFolders(folder);
         DateTime? before = File.Exists(full) ? File.GetLastWriteTimeUtc(full) : null;
         var temp = Path.Combine(folder, TEMP_PREFIX + Path.GetFileName(full) + "." + Guid.NewGuid().ToString("N") + TEMP_SUFFIX);
         try
         {
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            using (var stream = new FileStream(OwnedFile.CreateNew(temp), FileAccess.Write, bufferSize: 0))
             {
                 stream.Write(content);
                 stream.Flush(flushToDisk: true);
@@ -69,6 +71,19 @@ public sealed class DataFiles : IDataFiles
     {
         var full = FullPath(relativePath);
         if (File.Exists(full)) File.Delete(full);
+    }
+
+    /// <summary>Makes the folders between the root and <paramref name="folder"/>, refusing any that is a link, so a write never leaves the data folder.</summary>
+    private void EnsureFolders(string folder)
+    {
+        var below = Path.GetRelativePath(Root, folder);
+        if (below == ".") return;
+        var path = Root;
+        foreach (var part in below.Split(Path.DirectorySeparatorChar))
+        {
+            path = Path.Combine(path, part);
+            OwnedFile.EnsureFolder(path);
+        }
     }
 
     private static void TryDelete(string path)

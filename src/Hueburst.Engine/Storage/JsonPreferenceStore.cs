@@ -57,6 +57,10 @@ public sealed class JsonPreferenceStore : IPreferenceStore, IDisposable
                 ? READ_ONLY_MESSAGE
                 : $"The data folder {folder} cannot be written ({lockProblem}); player data is kept in memory only in this run.");
         }
+        else
+        {
+            DurableFile.RemoveLeftovers(folder);
+        }
         Load();
     }
 
@@ -118,9 +122,11 @@ public sealed class JsonPreferenceStore : IPreferenceStore, IDisposable
             {
                 // One line per kind of failure, not one per save: the values stay in memory and
                 // every later flush tries again.
-                if (lastFlushProblem != e.Message)
+                // The kind, not the message: each attempt's temporary file has a name of its own.
+                var kind = $"{e.GetType().Name} {e.HResult}";
+                if (lastFlushProblem != kind)
                     log.Warning($"Could not save player data to {FILE_NAME} ({e.Message}); the previous file is kept and the values stay in memory.");
-                lastFlushProblem = e.Message;
+                lastFlushProblem = kind;
                 return;
             }
             if (lastFlushProblem is not null) log.Info($"Player data saved to {FILE_NAME} again.");

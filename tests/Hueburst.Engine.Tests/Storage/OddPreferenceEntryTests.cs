@@ -146,8 +146,8 @@ public class OddPreferenceEntryTests
         using var folder = new TempFolder();
         var log = new RecordingLog();
         using var store = new JsonPreferenceStore(folder.Path, log);
-        // A folder where the temporary file must go makes every write fail the same way.
-        Directory.CreateDirectory(folder.File(JsonPreferenceStore.FILE_NAME + ".tmp"));
+        // A folder where the file must go makes every write fail the same way.
+        Directory.CreateDirectory(folder.File(JsonPreferenceStore.FILE_NAME));
 
         for (var i = 0; i < 5; i++)
         {
@@ -160,7 +160,7 @@ public class OddPreferenceEntryTests
         Assert.StartsWith("Could not save player data to prefs.json (", line.Text);
         Assert.Equal(4, store.GetInt("Scores"));
 
-        Directory.Delete(folder.File(JsonPreferenceStore.FILE_NAME + ".tmp"));
+        Directory.Delete(folder.File(JsonPreferenceStore.FILE_NAME));
         store.Flush();
         Assert.Equal("Player data saved to prefs.json again.", log.Lines[^1]);
         Assert.Contains("\"Scores\": 4", File.ReadAllText(folder.File(JsonPreferenceStore.FILE_NAME)));

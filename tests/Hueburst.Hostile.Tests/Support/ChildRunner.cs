@@ -23,6 +23,13 @@ internal static class ChildRunner
     public static (int Exit, string Output, string Error, bool TimedOut) Run(IReadOnlyList<string> arguments,
         IReadOnlyDictionary<string, string?> environment, ChildOptions options)
     {
+        using var child = Start(arguments, environment, options);
+        return child.Wait(options.Timeout);
+    }
+
+    /// <summary>Starts the program; the caller waits for it or stops it.</summary>
+    public static Child Start(IReadOnlyList<string> arguments, IReadOnlyDictionary<string, string?> environment, ChildOptions options)
+    {
         var program = options.Program ?? BuiltProgram.Path;
         if (!File.Exists(program)) throw new FileNotFoundException($"The program is not built at {program}.", program);
         var asNobody = options.Unprivileged && IsRoot;
@@ -59,16 +66,45 @@ internal static class ChildRunner
             else info.Environment[name] = value;
         }
 
-        using var process = Process.Start(info) ?? throw new InvalidOperationException("The program could not be started.");
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        var timedOut = !process.WaitForExit(options.Timeout);
-        if (timedOut)
+        return new Child(Process.Start(info) ?? throw new InvalidOperationException("The program could not be started."));
+    }
+
+    /// <summary>A started child, its output collected as it comes.</summary>
+    public sealed class Child : IDisposable
+    {
+        private readonly Process process;
+        private readonly Task<string> output;
+        private readonly Task<string> error;
+
+        internal Child(Process process)
         {
-            process.Kill(entireProcessTree: true);
-            process.WaitForExit();
+            this.process = process;
+            output = process.StandardOutput.ReadToEndAsync();
+            error = process.StandardError.ReadToEndAsync();
         }
-        return (process.ExitCode, output.Result, error.Result, timedOut);
+
+        public bool HasExited => process.HasExited;
+
+        /// <summary>Waits for the end; a child still running after <paramref name="timeout"/> is killed with its tree and reported as timed out.</summary>
+        public (int Exit, string Output, string Error, bool TimedOut) Wait(TimeSpan timeout)
+        {
+            var timedOut = !process.WaitForExit(timeout);
+            if (timedOut) Kill();
+            process.WaitForExit();
+            return (process.ExitCode, output.Result, error.Result, timedOut);
+        }
+
+        public void Kill()
+        {
+            try { process.Kill(entireProcessTree: true); }
+            catch (InvalidOperationException) { }
+        }
+
+        public void Dispose()
+        {
+            if (!process.HasExited) Kill();
+            process.Dispose();
+        }
     }
 
     /// <summary>Hands every entry under <paramref name="root"/> to the unprivileged user, links themselves rather than their targets.</summary>

@@ -72,6 +72,18 @@ internal sealed class Sandbox : IDisposable
         return new ChildOutcome(exit, output, error, timedOut, SandboxSnapshot.Differences(before, after));
     }
 
+    /// <summary>Starts the real program in this sandbox and leaves it running, for the test to wait for or kill.</summary>
+    public ChildRunner.Child Start(IEnumerable<string> arguments, ChildOptions? options = null)
+    {
+        options ??= new ChildOptions();
+        var args = arguments.ToList();
+        if (options.GiveDataDir) args.AddRange(["--data-dir", Data]);
+        var environment = new Dictionary<string, string?>(Environment);
+        foreach (var (name, value) in options.Environment) environment[name] = value;
+        if (options.Unprivileged && ChildRunner.IsRoot) ChildRunner.GiveToUnprivilegedUser(Root);
+        return ChildRunner.Start(args, environment, options);
+    }
+
     /// <summary>The headless arguments of a short run: <paramref name="frames"/> frames.</summary>
     public static string[] Headless(int frames = 30) => ["--headless", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture)];
 
