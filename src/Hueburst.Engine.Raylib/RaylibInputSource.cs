@@ -2,6 +2,7 @@ using System.Numerics;
 using Hueburst.Engine.Backend;
 using Hueburst.Engine.Loop;
 using Raylib_cs;
+using GamepadButton = Hueburst.Engine.Backend.GamepadButton;
 using RL = Raylib_cs.Raylib;
 
 namespace Hueburst.Engine.Raylib;
@@ -11,7 +12,9 @@ namespace Hueburst.Engine.Raylib;
 /// The library keeps only the button state at each poll, so a mouse press and release within
 /// one frame is not seen: scripted clicks must hold the button for a frame or more. Keys also
 /// come from the library's queue of presses, so a key tapped within one frame still counts as
-/// pressed (and down) in that frame.
+/// pressed (and down) in that frame. Gamepads: every pad slot the library offers is read each poll,
+/// so a pad plugged in at any time counts from its first frame (<see cref="RaylibGamepads"/>). For
+/// the focus stop, a gamepad button counts as a key.
 /// </summary>
 public sealed class RaylibInputSource : IInputSource, IStopInput
 {
@@ -20,10 +23,12 @@ public sealed class RaylibInputSource : IInputSource, IStopInput
     private readonly bool[] down = new bool[KeyCount.VALUE];
     private readonly bool[] pressed = new bool[KeyCount.VALUE];
     private readonly HashSet<KeyboardKey> tapped = new();
+    private readonly RaylibGamepads gamepads = new();
 
     public Vector2 PointerPosition { get; private set; }
     public bool PointerDown { get; private set; }
     public Vector2 WheelDelta { get; private set; }
+    public Vector2 GamepadStick => gamepads.Stick;
 
     public void Poll()
     {
@@ -47,17 +52,19 @@ public sealed class RaylibInputSource : IInputSource, IStopInput
             pressed[k] = RL.IsKeyPressed(native) || tapped.Contains(native);
             down[k] = RL.IsKeyDown(native) || pressed[k] || (IsModifier((Key)k) && RL.IsKeyReleased(native));
         }
+        gamepads.Poll();
         var alt = IsKeyDown(Key.LeftAlt) || IsKeyDown(Key.RightAlt);
         FullscreenShortcutPressed = WasKeyPressed(Key.F11) || (WasKeyPressed(Key.Enter) && alt);
     }
 
-    public bool AnyKeyPressed => tapped.Count > 0;
+    public bool AnyKeyPressed => tapped.Count > 0 || gamepads.AnyPressed;
 
-    /// <summary>Some key is held, including those the game has no name for.</summary>
+    /// <summary>Some key or gamepad button is held, including those the game has no name for.</summary>
     public bool AnyKeyDown
     {
         get
         {
+            if (gamepads.AnyDown) return true;
             foreach (var key in _allNativeKeys)
                 if (key != KeyboardKey.Null && RL.IsKeyDown(key)) return true;
             return false;
@@ -70,6 +77,10 @@ public sealed class RaylibInputSource : IInputSource, IStopInput
     public bool IsKeyDown(Key key) => (uint)key < KeyCount.VALUE && down[(int)key];
 
     public bool WasKeyPressed(Key key) => (uint)key < KeyCount.VALUE && pressed[(int)key];
+
+    public bool IsGamepadButtonDown(GamepadButton button) => gamepads.IsDown(button);
+
+    public bool WasGamepadButtonPressed(GamepadButton button) => gamepads.WasPressed(button);
 
     /// <summary>Shift and Alt count as held in the frame they are let go in: a quick chord may release them before the poll.</summary>
     private static bool IsModifier(Key key) => key is Key.LeftShift or Key.RightShift or Key.LeftAlt or Key.RightAlt;

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Hueburst.Engine.Backend;
 
 /// <summary>
-/// Pointer and keyboard state of the current frame. <see cref="Poll"/> is called once at the top
+/// Pointer, keyboard and gamepad state of the current frame. <see cref="Poll"/> is called once at the top
 /// of each frame; every other member reports the state captured by the last poll.
 /// </summary>
 public interface IInputSource
@@ -23,4 +23,13 @@ public interface IInputSource
 
     /// <summary>The key went down during this frame (no auto-repeat).</summary>
     bool WasKeyPressed(Key key);
+
+    /// <summary>The button is held on some connected gamepad (every pad counts, plugged in at any time).</summary>
+    bool IsGamepadButtonDown(GamepadButton button);
+
+    /// <summary>The button went down on some gamepad during this frame.</summary>
+    bool WasGamepadButtonPressed(GamepadButton button);
+
+    /// <summary>The left stick farthest from its centre among the connected pads: each axis -1 to 1, x right, y down; zero with no pad.</summary>
+    Vector2 GamepadStick { get; }
 }

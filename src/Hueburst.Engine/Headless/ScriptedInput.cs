@@ -5,19 +5,23 @@ namespace Hueburst.Engine.Headless;
 
 /// <summary>
 /// Input that tests script. Direct setters change the state at once; queued steps
-/// (<see cref="ClickAt"/>, <see cref="DragFromTo"/>, <see cref="TapKey"/>, <see cref="Wheel"/>)
-/// are applied one per frame at the poll, so a click holds the button for a whole frame.
+/// (<see cref="ClickAt"/>, <see cref="DragFromTo"/>, <see cref="TapKey"/>, <see cref="Wheel"/>,
+/// <see cref="TapButton"/>, <see cref="Stick"/>) are applied one per frame at the poll, so a click
+/// holds the button for a whole frame. The gamepad is one pad; a stick set stays until set again.
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
     private readonly Queue<Step> steps = new();
     private readonly bool[] held = new bool[KeyCount.VALUE];
     private readonly bool[] heldBefore = new bool[KeyCount.VALUE];
+    private readonly bool[] buttons = new bool[GamepadButtonCount.VALUE];
+    private readonly bool[] buttonsBefore = new bool[GamepadButtonCount.VALUE];
     private Vector2 pendingWheel;
 
     public Vector2 PointerPosition { get; private set; }
     public bool PointerDown { get; private set; }
     public Vector2 WheelDelta { get; private set; }
+    public Vector2 GamepadStick { get; private set; }
 
     /// <summary>Queued steps not yet applied.</summary>
     public int PendingSteps => steps.Count;
@@ -25,6 +29,7 @@ public sealed class ScriptedInput : IInputSource
     public void Poll()
     {
         Array.Copy(held, heldBefore, held.Length);
+        Array.Copy(buttons, buttonsBefore, buttons.Length);
         WheelDelta = pendingWheel;
         pendingWheel = Vector2.Zero;
         if (!steps.TryDequeue(out var step)) return;
@@ -33,11 +38,18 @@ public sealed class ScriptedInput : IInputSource
         if (step.Wheel != Vector2.Zero) WheelDelta = step.Wheel;
         if (step.KeyDown != Key.None) held[(int)step.KeyDown] = true;
         if (step.KeyUp != Key.None) held[(int)step.KeyUp] = false;
+        if (step.ButtonDown != GamepadButton.None) buttons[(int)step.ButtonDown] = true;
+        if (step.ButtonUp != GamepadButton.None) buttons[(int)step.ButtonUp] = false;
+        if (step.Stick is { } stick) GamepadStick = stick;
     }
 
     public bool IsKeyDown(Key key) => held[(int)key];
 
     public bool WasKeyPressed(Key key) => held[(int)key] && !heldBefore[(int)key];
+
+    public bool IsGamepadButtonDown(GamepadButton button) => buttons[(int)button];
+
+    public bool WasGamepadButtonPressed(GamepadButton button) => buttons[(int)button] && !buttonsBefore[(int)button];
 
     // Queued single steps, one frame each.
     public void MoveTo(Vector2 position) => steps.Enqueue(new Step(position, null));
@@ -82,6 +94,19 @@ public sealed class ScriptedInput : IInputSource
     public void HoldKey(Key key) => steps.Enqueue(new Step(null, null) { KeyDown = key });
     public void ReleaseKey(Key key) => steps.Enqueue(new Step(null, null) { KeyUp = key });
 
+    /// <summary>Gamepad button down for one frame, up the next.</summary>
+    public void TapButton(GamepadButton button)
+    {
+        steps.Enqueue(new Step(null, null) { ButtonDown = button });
+        steps.Enqueue(new Step(null, null) { ButtonUp = button });
+    }
+
+    public void HoldButton(GamepadButton button) => steps.Enqueue(new Step(null, null) { ButtonDown = button });
+    public void ReleaseButton(GamepadButton button) => steps.Enqueue(new Step(null, null) { ButtonUp = button });
+
+    /// <summary>Leans the left stick (x right, y down) from the next queued frame on, until set again.</summary>
+    public void Stick(Vector2 lean) => steps.Enqueue(new Step(null, null) { Stick = lean });
+
     /// <summary>An idle frame (nothing changes).</summary>
     public void Idle() => steps.Enqueue(new Step(null, null));
 
@@ -90,5 +115,8 @@ public sealed class ScriptedInput : IInputSource
         public Vector2 Wheel { get; init; }
         public Key KeyDown { get; init; }
         public Key KeyUp { get; init; }
+        public GamepadButton ButtonDown { get; init; }
+        public GamepadButton ButtonUp { get; init; }
+        public Vector2? Stick { get; init; }
     }
 }

@@ -5,10 +5,11 @@ using Hueburst.Engine.UI;
 namespace Hueburst.Engine.Input;
 
 /// <summary>
-/// The keyboard's way over a screen's buttons, owned by the <see cref="UiSystem"/>.
+/// The keyboard's and the gamepad's way over a screen's buttons, owned by the <see cref="UiSystem"/>.
 ///   acting scope - of the running <see cref="FocusScope"/>s, the one enabled last (a prompt or a
-///                  dialog opened over a screen acts until it closes; the screen's focus is kept).
-///                  With none, as on the board, there is no ring and these keys do nothing here.
+///                  dialog opened over a screen acts until it closes; the screen's focus is kept),
+///                  passing over a gamepad-only one while the gamepad is not the device last used.
+///                  With none there is no ring and these keys do nothing here.
 ///   focus        - starts on the scope's <see cref="FocusScope.First"/> (its main action), or the
 ///                  first button in reading order; moves on when its button goes away.
 ///   keys         - read at input dispatch, after the pointer: Tab and Shift+Tab step through the
@@ -16,6 +17,10 @@ namespace Hueburst.Engine.Input;
 ///                  button that way, Enter or Space presses the focused button (its click, as a
 ///                  pointer click raises it). Alt+Enter belongs to the window. Buttons that are not
 ///                  interactable, not active or drawn at no size are passed over.
+///   gamepad      - after the keys: a D-pad or stick step (<see cref="GamepadSteps"/>) moves as the
+///                  arrow that way, South presses as Enter, Start presses the scope's
+///                  <see cref="FocusScope.StartButton"/> (where it can be seen). The frame a
+///                  gamepad-only scope begins to act, its input only brings the ring up.
 ///   ring         - drawn after the canvases round the focused button, where the button can be
 ///                  seen and clicked: when something else (a cover) is on top at its centre, or it
 ///                  has no size yet, there is no ring, and Enter and Space press nothing.
@@ -27,8 +32,14 @@ public sealed class FocusNavigator
     private readonly Vector3[] corners = new Vector3[4];
     private readonly FocusRingPainter ring = new();
     private readonly RaycastList raycasts;
+    private readonly InputState input;
+    private FocusScope? lastActing;
 
-    internal FocusNavigator(RaycastList raycasts) => this.raycasts = raycasts;
+    internal FocusNavigator(RaycastList raycasts, InputState input)
+    {
+        this.raycasts = raycasts;
+        this.input = input;
+    }
 
     /// <summary>The ring's light band, the colour to look for in a drawn frame.</summary>
     public static Core.Color RingColour => FocusRingPainter.LIGHT;
@@ -39,7 +50,7 @@ public sealed class FocusNavigator
         get
         {
             for (var i = scopes.Count - 1; i >= 0; i--)
-                if (scopes[i].IsActiveAndEnabled) return scopes[i];
+                if (scopes[i].IsActiveAndEnabled && (!scopes[i].GamepadOnly || input.LastDevice == InputDevice.Gamepad)) return scopes[i];
             return null;
         }
     }
@@ -61,8 +72,11 @@ public sealed class FocusNavigator
     internal void Dispatch(InputState input, int screenHeight)
     {
         var scope = ActingScope;
+        var begun = scope != lastActing;
+        lastActing = scope;
         if (scope is null) return;
         KeepFocus(scope);
+        if (begun && scope.GamepadOnly) return;
         var shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
         var alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt);
         if (input.GetKeyDown(Key.Tab)) Move(scope, shift ? -1 : 1, Vector2.Zero);
@@ -70,10 +84,12 @@ public sealed class FocusNavigator
         else if (input.GetKeyDown(Key.Left)) Move(scope, 0, -Vector2.UnitX);
         else if (input.GetKeyDown(Key.Up)) Move(scope, 0, Vector2.UnitY);
         else if (input.GetKeyDown(Key.Down)) Move(scope, 0, -Vector2.UnitY);
-        else if ((input.GetKeyDown(Key.Enter) && !alt) || input.GetKeyDown(Key.Space))
+        else if ((input.GetKeyDown(Key.Enter) && !alt) || input.GetKeyDown(Key.Space) || input.GetButtonDown(GamepadButton.South))
         {
             if (scope.Focused is { } button && CanBeSeen(button, screenHeight)) button.Press();
         }
+        else if (input.Gamepad.Step != StepDirection.None) Move(scope, 0, GamepadSteps.WorldVector(input.Gamepad.Step));
+        else if (input.GetButtonDown(GamepadButton.Start) && scope.StartButton is { } start && CanBeSeen(start, screenHeight)) start.Press();
     }
 
     internal void Draw(IRenderBackend backend, int screenHeight)

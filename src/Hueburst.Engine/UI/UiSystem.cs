@@ -38,7 +38,7 @@ public sealed class UiSystem : IFrameSystem
         Input = new InputState(input);
         painter = new CanvasPainter(renderer, raycasts);
         pointer = new PointerDispatch(world);
-        Focus = new FocusNavigator(raycasts);
+        Focus = new FocusNavigator(raycasts, Input);
         world.Services.Set(Render);
         world.Services.Set(Input);
         world.Services.Set(this);
@@ -72,7 +72,7 @@ public sealed class UiSystem : IFrameSystem
     /// <summary>The data of the pointer's last event (position, press position, drag state).</summary>
     public PointerEventData Pointer => pointer.Data;
 
-    void IFrameSystem.PollInput() => Input.Poll();
+    void IFrameSystem.PollInput() => Input.Poll(world.Time.DeltaTime);
 
     void IFrameSystem.DispatchInput()
     {

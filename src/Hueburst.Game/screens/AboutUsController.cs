@@ -51,7 +51,7 @@ public sealed class AboutUsController : Behaviour
 
     protected override void Update()
     {
-        if (World.Services.TryGet<InputState>()?.GetKeyDown(Key.Escape) == true) Back();
+        if (World.Services.TryGet<InputState>()?.BackPressed == true) Back();
     }
 
     private static void Tilt(SceneObject button) =>

@@ -54,7 +54,7 @@ public sealed class AfterGameController : Behaviour
 
     protected override void Update()
     {
-        if (World.Services.TryGet<InputState>()?.GetKeyDown(Key.Escape) == true) MainMenu();
+        if (World.Services.TryGet<InputState>()?.BackPressed == true) MainMenu();
     }
 
     /// <summary>The place as this screen writes it.</summary>

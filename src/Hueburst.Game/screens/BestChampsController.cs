@@ -54,7 +54,7 @@ public sealed class BestChampsController : Behaviour
 
     protected override void Update()
     {
-        if (World.Services.TryGet<InputState>()?.GetKeyDown(Key.Escape) == true) Back();
+        if (World.Services.TryGet<InputState>()?.BackPressed == true) Back();
     }
 
     private void FillRows()

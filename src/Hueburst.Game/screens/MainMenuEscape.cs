@@ -6,7 +6,7 @@ using Hueburst.Engine.UI;
 namespace Hueburst.Screens;
 
 /// <summary>
-/// What Esc means on the main menu, where there is no screen to go back to: it opens the quit
+/// What Esc (or the gamepad's back button) means on the main menu, where there is no screen to go back to: it opens the quit
 /// dialog, and while the dialog is open it means No. It does nothing while the menu is leaving or
 /// while something over the menu (the rate prompt) has the keys: that one's own Esc acts instead.
 /// </summary>
@@ -18,7 +18,7 @@ public sealed class MainMenuEscape : Behaviour
 
     protected override void Update()
     {
-        if (World.Services.TryGet<InputState>()?.GetKeyDown(Key.Escape) != true) return;
+        if (World.Services.TryGet<InputState>()?.BackPressed != true) return;
         if (quitDialog!.IsShowed)
         {
             quitDialog.Hide();

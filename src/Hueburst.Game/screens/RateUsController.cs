@@ -62,7 +62,7 @@ public sealed class RateUsController : Behaviour
 
     protected override void Update()
     {
-        if (World.Services.TryGet<InputState>()?.GetKeyDown(Key.Escape) == true) ExitClicked();
+        if (World.Services.TryGet<InputState>()?.BackPressed == true) ExitClicked();
     }
 
     private static void PopIn(SceneObject obj) => obj.Transform.TweenScale(1f, POP_SECONDS).SetEase(Ease.OutBack);
