@@ -159,7 +159,7 @@ public class GamepadTests
                 break;
             case "main menu":
                 Assert.True(dialog.IsShowed);
-                Assert.Equal("QuitYes", FocusedName);
+                Assert.Equal("QuitNo", FocusedName);
                 break;
             case "quit dialog":
                 Assert.False(dialog.IsShowed);
