@@ -91,12 +91,18 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     public void DrawText(FontHandle font, string text, float pixelSize, Vector2 position, Core.Color color) =>
         DrawText(font, text, pixelSize, pixelSize, position, color);
 
-    public unsafe void DrawText(FontHandle font, string text, float pixelSize, float restPixelSize, Vector2 position, Core.Color color)
+    public void DrawText(FontHandle font, string text, float pixelSize, float restPixelSize, Vector2 position, Core.Color color) =>
+        DrawText(font, text, pixelSize, restPixelSize, position, 0f, color);
+
+    public unsafe void DrawText(FontHandle font, string text, float pixelSize, float restPixelSize, Vector2 position, float rotationDegrees, Core.Color color)
     {
         if (text.Length == 0 || pixelSize <= 0) return;
         var atlas = fonts.AtlasFor(font, restPixelSize > 0 ? restPixelSize : pixelSize, text);
         fixed (byte* bytes = utf8.Encode(text))
-            RL.DrawTextEx(atlas, (sbyte*)bytes, position, pixelSize, Spacing(font, pixelSize), color.ToNative());
+        {
+            if (rotationDegrees == 0f) RL.DrawTextEx(atlas, (sbyte*)bytes, position, pixelSize, Spacing(font, pixelSize), color.ToNative());
+            else RL.DrawTextPro(atlas, (sbyte*)bytes, position, Vector2.Zero, rotationDegrees, pixelSize, Spacing(font, pixelSize), color.ToNative());
+        }
     }
 
     public Vector2 MeasureText(FontHandle font, ReadOnlySpan<char> text, float pixelSize)

@@ -249,6 +249,40 @@ public sealed class RenderBackendTests(RealWindow window)
         Assert.InRange(Ink(200), direct * 0.85, direct * 1.15);
     }
 
+    [DisplayTheory]
+    [InlineData(0f, 200, 230, 0, 0)]      // along the row to the right of its corner
+    [InlineData(90f, 170, 200, 0, 200)]   // turned a quarter clockwise: down the column left of its corner
+    [InlineData(-90f, 200, 230, -200, 0)] // a quarter the other way: up the column right of it
+    public void A_turned_line_of_text_is_drawn_turned_about_its_corner(float degrees, int inkX0, int inkX1, int inkY0, int inkY1)
+    {
+        var font = Render.LoadFont(FontFile());
+        var screen = Screen();
+        Render.BeginFrame(Color.Black);
+        Render.DrawText(font, "HHHHHHHH", 30, 30, new(200, 300), degrees, Color.White);
+        Render.ReadScreen(screen);
+        Render.EndFrame();
+
+        var w = Render.ScreenWidth;
+        var lit = new List<(int X, int Y)>();
+        for (var y = 50; y < 550; y++)
+        for (var x = 0; x < w; x++)
+            if (screen[(y * w + x) * 4] > 128) lit.Add((x, y));
+        Assert.NotEmpty(lit);
+        var (minX, maxX, minY, maxY) = (lit.Min(p => p.X), lit.Max(p => p.X), lit.Min(p => p.Y), lit.Max(p => p.Y));
+        if (degrees == 0f)
+        {
+            Assert.True(maxX - minX > 3 * (maxY - minY), $"a row: {minX}..{maxX} x {minY}..{maxY}");
+            Assert.InRange(minX, inkX0 - 5, inkX0 + 10);
+            Assert.InRange(minY, 300, 300 + 30);
+        }
+        else
+        {
+            Assert.True(maxY - minY > 3 * (maxX - minX), $"a column: {minX}..{maxX} x {minY}..{maxY}");
+            Assert.True(minX >= inkX0 && maxX <= inkX1, $"x {minX}..{maxX} outside {inkX0}..{inkX1}");
+            Assert.True(minY >= 300 + Math.Min(inkY0, inkY1) - 5 && maxY <= 300 + Math.Max(inkY0, inkY1) + 5, $"y {minY}..{maxY}");
+        }
+    }
+
     private static byte[] Patch(byte[] screen, int width, int x0, int y0)
     {
         var patch = new byte[60 * 60];

@@ -41,7 +41,14 @@ public interface IRenderBackend
     /// per size it passes through.
     /// </summary>
     void DrawText(FontHandle font, string text, float pixelSize, float restPixelSize, Vector2 position, Color color) =>
-        DrawText(font, text, pixelSize, position, color);
+        DrawText(font, text, pixelSize, restPixelSize, position, 0f, color);
+
+    /// <summary>
+    /// Draws one line of text as <see cref="DrawText(FontHandle, string, float, float, Vector2, Color)"/>
+    /// does, turned by <paramref name="rotationDegrees"/> about the line box's top-left corner
+    /// (positive turns clockwise on screen): the text of a tilted widget tilts with it.
+    /// </summary>
+    void DrawText(FontHandle font, string text, float pixelSize, float restPixelSize, Vector2 position, float rotationDegrees, Color color);
 
     /// <summary>Width of one line of text and the height of its line box, in pixels.</summary>
     Vector2 MeasureText(FontHandle font, ReadOnlySpan<char> text, float pixelSize);

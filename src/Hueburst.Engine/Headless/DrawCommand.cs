@@ -32,7 +32,8 @@ public readonly record struct DrawCommand(
     float FontSize,
     Vector2 Position,
     PixelRect Scissor,
-    Rendering.Rect Bounds)
+    Rendering.Rect Bounds,
+    float Rotation = 0f)
 {
     public Vector2 Center => Bounds.Center;
 }

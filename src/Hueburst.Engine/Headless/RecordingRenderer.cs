@@ -122,11 +122,23 @@ public sealed class RecordingRenderer : IRenderBackend
             null, 0, min, CurrentScissor, Rect.FromMinMax(min, max)));
     }
 
-    public void DrawText(FontHandle font, string text, float pixelSize, Vector2 position, Color color)
+    public void DrawText(FontHandle font, string text, float pixelSize, Vector2 position, Color color) =>
+        DrawText(font, text, pixelSize, pixelSize, position, 0f, color);
+
+    public void DrawText(FontHandle font, string text, float pixelSize, float restPixelSize, Vector2 position, float rotationDegrees, Color color)
     {
         var size = MeasureText(font, text, pixelSize);
+        var bounds = new Rect(position.X, position.Y, size.X, size.Y);
+        if (rotationDegrees != 0f)
+        {
+            // The line box turned about its top-left corner, clockwise on screen (y down).
+            var turn = Matrix3x2.CreateRotation(rotationDegrees * (MathF.PI / 180f), position);
+            Vector2 a = Vector2.Transform(position, turn), b = Vector2.Transform(position + new Vector2(size.X, 0), turn),
+                c = Vector2.Transform(position + size, turn), d = Vector2.Transform(position + new Vector2(0, size.Y), turn);
+            bounds = Rect.FromMinMax(Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
+        }
         Record(new DrawCommand(DrawKind.Text, activeTarget, null, default, default, 0, 0, color, text, pixelSize, position,
-            CurrentScissor, new Rect(position.X, position.Y, size.X, size.Y)));
+            CurrentScissor, bounds, rotationDegrees));
     }
 
     public Vector2 MeasureText(FontHandle font, ReadOnlySpan<char> text, float pixelSize) =>

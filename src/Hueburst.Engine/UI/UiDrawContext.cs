@@ -48,10 +48,20 @@ public sealed class UiDrawContext
         Backend.DrawTriangleFan(texture, fan.AsSpan(0, n), tint);
     }
 
-    /// <summary>Draws one text line whose box's top-left corner is at a local point; size in local units.</summary>
+    /// <summary>How far the local x axis is turned on screen, in degrees clockwise (a widget rotated about z, or inside one that is).</summary>
+    public float ScreenRotationDegrees
+    {
+        get
+        {
+            if (localToWorld.M12 == 0f) return 0f; // unturned (or only mirrored, which text does not follow)
+            return -MathF.Atan2(localToWorld.M12, localToWorld.M11) * (180f / MathF.PI);
+        }
+    }
+
+    /// <summary>Draws one text line whose box's top-left corner is at a local point; size in local units. The line turns with the widget.</summary>
     /// <remarks>The glyphs are rasterised at the size the text has at the canvas's scale alone, so scaling it does not rasterise new ones.</remarks>
     public void DrawText(FontHandle font, string text, float localSize, Vector2 localTopLeft, Color color) =>
-        Backend.DrawText(font, text, localSize * PixelsPerUnitY, localSize * CanvasScale, ToPixel(localTopLeft), color);
+        Backend.DrawText(font, text, localSize * PixelsPerUnitY, localSize * CanvasScale, ToPixel(localTopLeft), ScreenRotationDegrees, color);
 
     private Vertex2D Map(Vertex2D v) => new(ToPixel(v.Position), v.Uv);
 }

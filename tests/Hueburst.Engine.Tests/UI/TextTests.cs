@@ -124,6 +124,29 @@ public class TextTests
         Assert.Equal(30f, line.FontSize, 3);
     }
 
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(-22f, 22f)]   // turned clockwise as the viewer sees it
+    [InlineData(30f, -30f)]
+    [InlineData(90f, -90f)]
+    [InlineData(-135f, 135f)]
+    public void A_label_turns_with_its_turned_button_as_one_piece(float buttonDegrees, float drawnDegrees)
+    {
+        // A 200×100 button centred on the screen (270, 480), its label filling it, centred; "abcd" at 20 is 40×20.
+        var button = UiHarness.Box(canvas, "Button", new(200, 100));
+        button.Transform.LocalEulerAngles = new Vector3(0, 0, buttonDegrees);
+        var label = UiHarness.Rect(button, "Label", Vector2.Zero, Vector2.One, new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        label.AddComponent(new Text { Value = "abcd", FontSize = 20, Alignment = TextAnchor.MiddleCenter, Color = Color.Black });
+        ui.Frames();
+
+        var line = Assert.Single(Texts());
+        Assert.Equal(drawnDegrees, line.Rotation, 3);
+        Assert.Equal(new Vector2(270, 480), line.Center, new Vector2Comparer());
+        var turn = drawnDegrees * MathF.PI / 180f; // the line's top-left corner, 20 left and 10 up of the centre, turned with it
+        var corner = new Vector2(270, 480) + new Vector2(-20 * MathF.Cos(turn) + 10 * MathF.Sin(turn), -20 * MathF.Sin(turn) - 10 * MathF.Cos(turn));
+        Assert.Equal(corner, line.Position, new Vector2Comparer());
+    }
+
     [Fact]
     public void Overlay_labels_draw_after_the_canvases_for_one_frame_only()
     {

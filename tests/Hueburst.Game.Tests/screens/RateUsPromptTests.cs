@@ -46,6 +46,29 @@ public class RateUsPromptTests
         Assert.False(prompt.isClicked);
     }
 
+    [Fact]
+    public void The_answer_buttons_tilt_with_their_labels_turning_as_one_piece_with_them()
+    {
+        var prompt = OpenPrompt();
+        var tilts = new List<float>();
+        for (var frame = 0; frame < 40; frame++) // a little more than one swing of the 0.3 s tilt
+        {
+            session.Game.RunFrames(1);
+            foreach (var (button, label) in new[] { (prompt.yes!, "Rate"), (prompt.no!, "Later") })
+            {
+                var tilt = -button.Transform.EulerAngles.Z; // clockwise on screen
+                while (tilt > 180f) tilt -= 360f;
+                while (tilt < -180f) tilt += 360f;
+                var drawn = Assert.Single(session.Game.Host.Renderer.Commands, c => c.Kind == Hueburst.Engine.Headless.DrawKind.Text && c.Text == label);
+                Assert.Equal(tilt, drawn.Rotation, 2);
+                var centre = session.Game.Host.ScreenCentreOf((RectTransform)button.Transform);
+                Assert.True(System.Numerics.Vector2.Distance(centre, drawn.Center) < 1f, $"{label} drawn at {drawn.Center}, its button at {centre}");
+                tilts.Add(tilt);
+            }
+        }
+        Assert.InRange(tilts.Max(), 15f, 22.01f); // the tilt was seen, clockwise
+    }
+
     [Theory]
     [InlineData("yes", true)]
     [InlineData("no", false)]
