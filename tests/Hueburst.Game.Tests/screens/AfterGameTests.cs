@@ -60,7 +60,7 @@ public class AfterGameTests
         game.RunSeconds(0.7);
         first.timeRemaining = 0f;
         game.Host.RunUntil(() => game.World.Scenes.ActiveSceneName == "05_AfterGame", 60);
-        game.RunFrames(2);
+        game.RunSeconds(0.4); // its buttons take taps once the cover has left
         var screen = game.Find<AfterGameController>();
         var playAgain = screen.playAgain!.GetComponent<Hueburst.Engine.UI.Button>()!;
         var historyBefore = NavigationManager.GetHistory().Length;
