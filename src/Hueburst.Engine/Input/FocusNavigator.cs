@@ -99,8 +99,17 @@ public sealed class FocusNavigator
         if (button is null || !CanBeSeen(button, screenHeight)) return; // leaves the button's world corners in corners
         var rect = (RectTransform)button.SceneObject.Transform;
         var worldPerLocal = rect.Rect.Width > 0 ? Vector3.Distance(corners[0], corners[3]) / rect.Rect.Width : 0f;
-        ring.Draw(backend, corners, CornerRadius(button) * worldPerLocal, screenHeight);
+        ring.Draw(backend, corners, CornerRadius(button) * worldPerLocal, screenHeight, CanvasScale(button));
         RingShown = true;
+    }
+
+    /// <summary>Pixels per layout unit of the root canvas the button is drawn in (1 outside any).</summary>
+    private static float CanvasScale(Button button)
+    {
+        var scale = 1f;
+        for (var o = button.SceneObject.Parent; o is not null; o = o.Parent)
+            if (o.GetComponent<Canvas>() is { Enabled: true } canvas) scale = canvas.ScaleFactor;
+        return scale;
     }
 
     /// <summary>The rounding of the button's own picture, in its local units: a nine-sliced sprite's border, a plain sprite's full round (the game's round buttons), square without one.</summary>

@@ -8,15 +8,18 @@ namespace Hueburst.Engine.UI;
 /// Draws the keyboard focus ring round a widget: a light band with a dark edge on either side,
 /// so it shows on light and dark buttons alike, a little outside the widget's rectangle and with
 /// the widget's own corner rounding (up to a circle round a round button). It follows the
-/// widget's rotation and scale. Sizes are in screen pixels.
+/// widget's rotation and scale. Its gap and bands are in its canvas's layout units, so the ring
+/// keeps its look against the widget at any window size (5 px, 4 px and 1.5 px in the default
+/// 540 × 960 window, twice that at 1080 × 1920), never under one pixel a band.
 /// </summary>
 internal sealed class FocusRingPainter
 {
     public static readonly Color LIGHT = new(1f, 0.82f, 0.4f, 1f);
     public static readonly Color DARK = new(0.04f, 0.05f, 0.09f, 0.85f);
-    private const float GAP = 5f;
-    private const float BAND = 4f;
-    private const float EDGE = 1.5f;
+    private const float GAP = 10f;
+    private const float BAND = 8f;
+    private const float EDGE = 3f;
+    private const float LEAST_PIXELS = 1f;
     private const int ARC_STEPS = 10;
 
     private readonly Vector2[] inner = new Vector2[4 * (ARC_STEPS + 1)];
@@ -24,7 +27,8 @@ internal sealed class FocusRingPainter
 
     /// <param name="corners">The widget's world corners (bottom-left, top-left, top-right, bottom-right; y up).</param>
     /// <param name="cornerRadius">The widget's corner radius in the same units; at least half its shorter side is fully round.</param>
-    public void Draw(IRenderBackend backend, Vector3[] corners, float cornerRadius, int screenHeight)
+    /// <param name="layoutScale">Screen pixels per layout unit of the widget's canvas.</param>
+    public void Draw(IRenderBackend backend, Vector3[] corners, float cornerRadius, int screenHeight, float layoutScale)
     {
         var origin = new Vector2(corners[0].X, corners[0].Y);
         var across = new Vector2(corners[3].X, corners[3].Y) - origin;
@@ -33,8 +37,10 @@ internal sealed class FocusRingPainter
         var height = up.Length();
         if (width < 1f || height < 1f) return;
         var frame = new Frame(origin, across / width, up / height, width, height, Math.Clamp(cornerRadius, 0f, MathF.Min(width, height) / 2f), screenHeight);
-        Band(backend, frame, GAP - EDGE, GAP + BAND + EDGE, DARK);
-        Band(backend, frame, GAP, GAP + BAND, LIGHT);
+        var unit = layoutScale > 0f && float.IsFinite(layoutScale) ? layoutScale : 1f;
+        float gap = GAP * unit, band = MathF.Max(BAND * unit, LEAST_PIXELS), edge = MathF.Max(EDGE * unit, LEAST_PIXELS);
+        Band(backend, frame, gap - edge, gap + band + edge, DARK);
+        Band(backend, frame, gap, gap + band, LIGHT);
     }
 
     private void Band(IRenderBackend backend, in Frame frame, float from, float to, Color color)

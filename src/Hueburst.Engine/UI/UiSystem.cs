@@ -13,8 +13,9 @@ namespace Hueburst.Engine.UI;
 ///   input dispatch - the acting <see cref="InputDispatcher"/> sends pointer events to the
 ///                    topmost target of the last drawn frame, then the focus keys act
 ///                    (<see cref="FocusNavigator"/>);
-///   layout         - root canvases fit the screen; size changes are reported (only for canvases
-///                    where a size, anchor, activation, parent or the screen moved);
+///   layout         - the screen's arrangement follows the window's shape (<see cref="Arrangement"/>),
+///                    then root canvases fit the screen; size changes are reported (only for
+///                    canvases where a size, anchor, activation, parent or the screen moved);
 ///   draw           - cameras (world sprites), then root canvases bottom to top, then the focus
 ///                    ring, then the overlay;
 ///   present        - the frame is shown.
@@ -48,6 +49,9 @@ public sealed class UiSystem : IFrameSystem
     public RenderSystem Render { get; }
     public InputState Input { get; }
     public Overlay Overlay { get; } = new();
+
+    /// <summary>Portrait or landscape, chosen from the window's shape at each layout step.</summary>
+    public ArrangementSystem Arrangement { get; } = new();
 
     /// <summary>The keyboard focus over the acting screen's buttons.</summary>
     public FocusNavigator Focus { get; }
@@ -115,6 +119,7 @@ public sealed class UiSystem : IFrameSystem
     {
         CanvasOrder.Sort(canvases, world.Scenes);
         int width = Render.ScreenWidth, height = Render.ScreenHeight;
+        Arrangement.Update(width, height);
         for (var i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];

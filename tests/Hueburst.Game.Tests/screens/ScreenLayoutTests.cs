@@ -89,7 +89,7 @@ public class ScreenLayoutTests
     }
 
     [Theory]
-    [InlineData(1920, 1080)]
+    [InlineData(1100, 1000)] // wider than the reference, not wide enough to turn landscape
     [InlineData(540, 960)]
     [InlineData(400, 900)]
     public void The_score_and_the_clock_stay_with_the_board(int width, int height)

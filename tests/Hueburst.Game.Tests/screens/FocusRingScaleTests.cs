@@ -1,0 +1,34 @@
+using Hueburst.Engine.Headless;
+using Hueburst.Engine.Input;
+using Hueburst.Game.Tests.Harness;
+using Hueburst.Screens;
+using Xunit;
+
+namespace Hueburst.Game.Tests.Screens;
+
+/// <summary>The focus ring grows and shrinks with the layout, like the button it rings.</summary>
+[Collection("GameStatics")]
+public class FocusRingScaleTests
+{
+    [Theory]
+    [InlineData(540, 960, 0.5f)]
+    [InlineData(1080, 1920, 1f)]
+    [InlineData(400, 900, 400f / 1080f)]
+    public void The_rings_gap_and_band_are_layout_units(int width, int height, float pixelsPerUnit)
+    {
+        var game = new GameHost(width: width, height: height);
+        game.Open(Scenes.mainMenu_Scene);
+        game.RunSeconds(MenuSession.INTRO_SECONDS);
+        var focus = game.Host.Ui.Focus;
+        Assert.Equal("Play", focus.Focused?.SceneObject.Name);
+        Assert.True(focus.RingShown);
+
+        var button = ScreenRects.PixelRect(game, focus.Focused!.SceneObject);
+        var ring = game.Host.Renderer.Commands.Where(c => c.Kind is DrawKind.Quad && c.Color == FocusNavigator.RingColour)
+            .Select(c => c.Bounds).Aggregate((a, b) => Engine.Rendering.Rect.FromMinMax(
+                System.Numerics.Vector2.Min(a.Min, b.Min), System.Numerics.Vector2.Max(a.Max, b.Max)));
+        // The light band's outside lies 18 layout units (a 10 unit gap and an 8 unit band) beyond the button's edge.
+        Assert.Equal(18f * pixelsPerUnit, (ring.Width - button.Width) / 2f, 0.6f);
+        Assert.Equal(18f * pixelsPerUnit, (ring.Height - button.Height) / 2f, 0.6f);
+    }
+}
