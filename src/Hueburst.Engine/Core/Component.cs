@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Hueburst.Engine.Core;
 
 /// <summary>
@@ -19,6 +21,10 @@ namespace Hueburst.Engine.Core;
 /// Components added during a phase are not visited by that phase's walk; destruction requested
 /// during a frame takes effect at the frame's destroy point (after late update).
 /// </summary>
+// Fields and methods of every component are kept when trimming: the template cloner walks the
+// fields, and the lifecycle asks which per-frame methods a type overrides.
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields
+    | DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Component
 {
     private SceneObject? sceneObject;
@@ -36,6 +42,9 @@ public abstract class Component
     public bool IsDestroyed => destroyed || destroyRequested || (sceneObject?.IsDestroyed ?? true);
 
     internal void Attach(SceneObject owner) => sceneObject = owner;
+
+    /// <summary>A field-for-field copy, for instantiating templates.</summary>
+    internal Component MemberwiseCopy() => (Component)MemberwiseClone();
 
     internal bool IsAttached => sceneObject is not null;
 

@@ -250,7 +250,9 @@ public sealed class LifecycleRunner
     }
 
     /// <summary>Whether a component type has an Update or LateUpdate of its own (the base ones do nothing).</summary>
-    private (bool Update, bool LateUpdate) OverridesOf(Type type)
+    private (bool Update, bool LateUpdate) OverridesOf(
+        [System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicMethods
+            | System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.NonPublicMethods)] Type type)
     {
         if (overrides.TryGetValue(type, out var found)) return found;
         const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Instance

@@ -1,17 +1,19 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
+using Hueburst.Engine.SceneFiles.Registry;
 
 namespace Hueburst.Engine.Core;
 
 /// <summary>
 /// Copies an object subtree: every component is copied field by field, and references that point
 /// inside the copied subtree are redirected to the copies, so a template's internal wiring holds.
+/// Private fields take part too, so the walk over a component's fields is the one use of
+/// reflection left to the scene machinery: <see cref="Component"/>'s annotation keeps every field
+/// of every component for it, and new lists are made by the scene registry.
 /// </summary>
 internal static class ObjectCloner
 {
-    private static readonly MethodInfo memberwiseClone =
-        typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
-
     public static SceneObject Clone(World world, SceneObject template, SceneObject? parent) =>
         Clone(world, template, parent, new Dictionary<object, object>(ReferenceEqualityComparer.Instance));
 
@@ -61,11 +63,12 @@ internal static class ObjectCloner
 
     private static object ShallowCopy(Component c)
     {
-        var copy = (Component)memberwiseClone.Invoke(c, null)!;
+        var copy = c.MemberwiseCopy();
         copy.awoken = copy.started = copy.enabledCalled = copy.destroyRequested = copy.destroyed = false;
         return copy;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Each type walked is a Component or a subclass of it, and Component's annotation keeps the fields of all of them.")]
     private static void RemapFields(Component c, Dictionary<object, object> map)
     {
         object? Remap(object? v) => v is not null && map.TryGetValue(v, out var m) ? m : v;
@@ -94,7 +97,9 @@ internal static class ObjectCloner
                         f.SetValue(c, newArray);
                         break;
                     case IList list when value.GetType().IsGenericType && IsReferenceElement(value.GetType().GetGenericArguments()[0]):
-                        var newList = (IList)Activator.CreateInstance(value.GetType())!;
+                        var shape = SceneShapes.Sequence(value.GetType())
+                            ?? throw new InvalidOperationException($"{type.Name}.{f.Name}: the scene registry cannot make a {value.GetType().Name}.");
+                        var newList = shape.Create(list.Count);
                         foreach (var item in list) newList.Add(Remap(item));
                         f.SetValue(c, newList);
                         break;

@@ -1,6 +1,6 @@
-using System.Reflection;
 using System.Text.Json;
 using Hueburst.Engine.SceneFiles;
+using Hueburst.Engine.SceneFiles.Registry;
 
 namespace Hueburst.Engine.Resources;
 
@@ -14,7 +14,7 @@ internal static class DataAssetReader
         SceneJson.CheckKeys(root, where, "an asset file", "type", "fields");
         var typeName = SceneJson.RequiredString(root, "type", where, "an asset file");
         if (!types.TryResolve(typeName, out var type, out var problem)) throw where.AtMember("field 'type'").Fail(problem);
-        var asset = (DataAsset)Activator.CreateInstance(type)!;
+        var asset = (DataAsset)(SceneShapes.DataAsset(type) ?? throw where.AtMember("field 'type'").Fail($"{type.Name} is not in the scene registry")).Create();
         if (SceneJson.OptionalObject(root, "fields", where) is not { } fields) return asset;
         var slots = MemberSlot.All(type);
         var settable = slots.Where(s => s.CanSet).Select(s => s.Name).ToArray();
@@ -30,9 +30,9 @@ internal static class DataAssetReader
             {
                 slot.Set(asset, value);
             }
-            catch (TargetInvocationException ex) when (ex.InnerException is { } inner)
+            catch (Exception ex) when (ex is not SceneFileException)
             {
-                throw at.Fail($"{inner.GetType().Name}: {inner.Message}", inner);
+                throw at.Fail($"{ex.GetType().Name}: {ex.Message}", ex);
             }
         }
         return asset;

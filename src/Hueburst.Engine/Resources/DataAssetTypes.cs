@@ -1,26 +1,26 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Hueburst.Engine.SceneFiles;
+using Hueburst.Engine.SceneFiles.Registry;
 
 namespace Hueburst.Engine.Resources;
 
 /// <summary>
 /// The data asset types an asset file may name: every non-abstract <see cref="DataAsset"/> with a
-/// public parameterless constructor in the registered assemblies, by short or full name. A file can
-/// choose only among these.
+/// public parameterless constructor in the registered assemblies (as the build's scene registry
+/// lists them), by short or full name. A file can choose only among these.
 /// </summary>
 public sealed class DataAssetTypes
 {
-    private readonly TypesByName types = new(IsUsable, nestedByDot: false);
+    private readonly TypesByName types = new(nestedByDot: false);
 
     public DataAssetTypes Register(Assembly assembly)
     {
-        types.AddUsable(assembly);
+        foreach (var shape in SceneShapes.Of(assembly).DataAssets) types.Add(shape.Type);
         return this;
     }
 
-    public static bool IsUsable(Type t) =>
-        typeof(DataAsset).IsAssignableFrom(t) && !t.IsAbstract && !t.ContainsGenericParameters && t.GetConstructor(Type.EmptyTypes) is not null;
+    public static bool IsUsable(Type t) => SceneShapes.DataAsset(t) is not null;
 
     public bool TryResolve(string name, [NotNullWhen(true)] out Type? type, [NotNullWhen(false)] out string? problem)
     {

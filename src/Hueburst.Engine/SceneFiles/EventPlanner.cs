@@ -1,6 +1,6 @@
-using System.Reflection;
 using System.Text.Json;
 using Hueburst.Engine.Core;
+using Hueburst.Engine.SceneFiles.Registry;
 
 namespace Hueburst.Engine.SceneFiles;
 
@@ -73,16 +73,16 @@ internal sealed class EventPlanner
         }
     }
 
-    private (MethodInfo Method, object? Value) WithArgument(IReadOnlyList<MethodInfo> candidates, JsonElement argument, RefScope scope,
+    private (MethodShape Method, object? Value) WithArgument(IReadOnlyList<MethodShape> candidates, JsonElement argument, RefScope scope,
         SceneWhere where, string methodName, Type targetType)
     {
-        var fits = new List<(MethodInfo Method, object? Value, int Rank)>();
+        var fits = new List<(MethodShape Method, object? Value, int Rank)>();
         foreach (var m in candidates)
         {
-            if (m.GetParameters() is not [var p] || Rank(p.ParameterType, argument) is not { } rank) continue;
+            if (m.ParameterType is not { } p || Rank(p, argument) is not { } rank) continue;
             try
             {
-                fits.Add((m, converter.Convert(argument, p.ParameterType, where, scope), rank));
+                fits.Add((m, converter.Convert(argument, p, where, scope), rank));
             }
             catch (SceneFileException)
             {
@@ -91,7 +91,7 @@ internal sealed class EventPlanner
         }
         if (fits.Count == 0)
         {
-            var takes = candidates.Select(m => m.GetParameters() is [var p] ? ValueConverter.TypeName(p.ParameterType) : "no parameter");
+            var takes = candidates.Select(m => m.ParameterType is { } p ? ValueConverter.TypeName(p) : "no parameter");
             throw where.Fail($"method '{methodName}' of {targetType.Name} cannot take the argument {SceneJson.Kind(argument)} (it takes: {string.Join(", ", takes)})");
         }
         var best = fits.Min(f => f.Rank);

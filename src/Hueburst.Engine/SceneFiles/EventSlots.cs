@@ -1,32 +1,17 @@
-using System.Reflection;
-using Hueburst.Engine.UI;
+using Hueburst.Engine.SceneFiles.Registry;
 
 namespace Hueburst.Engine.SceneFiles;
 
-/// <summary>How calls are added to one kind of event, and the type of the value it is raised with (null for none).</summary>
-internal sealed record EventKind(Type? ValueType, Action<object, PersistentCall> AddCall);
+/// <summary>How calls are added to one kind of event, how an empty one is made (null when it cannot be), and the type of the value it is raised with (null for none).</summary>
+internal sealed record EventKind(Type? ValueType, Action<object, PersistentCall> AddCall, Func<object>? Create);
 
 /// <summary>
-/// Recognises the event types a scene can bind: <see cref="PersistentEventBase"/> events, and
-/// any event with a public AddBinding(<see cref="IEventBinding"/>) such as the widgets' events.
+/// Recognises the event types a scene can bind, as the scene registry lists them:
+/// <see cref="PersistentEventBase"/> events, and any event with a public
+/// AddBinding(<see cref="UI.IEventBinding"/>) such as the widgets' events.
 /// </summary>
 internal static class EventSlots
 {
-    public static EventKind? Describe(Type type)
-    {
-        if (typeof(PersistentEventBase).IsAssignableFrom(type))
-            return new EventKind(PersistentValueType(type), (e, call) => ((PersistentEventBase)e).AddPersistentCall(call));
-        var add = type.GetMethod("AddBinding", BindingFlags.Public | BindingFlags.Instance, [typeof(IEventBinding)]);
-        if (add is null) return null;
-        var invokeWithValue = type.GetMethods(BindingFlags.Public | BindingFlags.Instance)
-            .FirstOrDefault(m => m.Name == "Invoke" && m.GetParameters().Length == 1);
-        return new EventKind(invokeWithValue?.GetParameters()[0].ParameterType, (e, call) => add.Invoke(e, [call]));
-    }
-
-    private static Type? PersistentValueType(Type type)
-    {
-        for (var t = type; t is not null; t = t.BaseType)
-            if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(PersistentEvent<>)) return t.GetGenericArguments()[0];
-        return null;
-    }
+    public static EventKind? Describe(Type type) =>
+        SceneShapes.Event(type) is { } e ? new EventKind(e.ValueType, e.AddCall, e.Create) : null;
 }

@@ -1,60 +1,38 @@
-using System.Reflection;
-using Hueburst.Engine.Core;
+using Hueburst.Engine.SceneFiles.Registry;
 
 namespace Hueburst.Engine.SceneFiles;
 
 /// <summary>
-/// A public instance field or property that a scene file may name. Names match exactly, or
-/// ignoring case when that picks one member, so "color" finds a property "Color". Members of the
-/// engine's component base classes (object, transform, enabled flag) are not fields.
+/// A public instance field or property that a scene file may name, as the scene registry
+/// describes it. Names match exactly, or ignoring case when that picks one member, so "color"
+/// finds a property "Color". Members of the engine's component base classes (object, transform,
+/// enabled flag) are not fields.
 /// </summary>
 internal sealed class MemberSlot
 {
-    private readonly FieldInfo? field;
-    private readonly PropertyInfo? property;
+    // The registry is fixed at build time, so each type's slots are made once.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, MemberSlot[]> byType = new();
 
-    private MemberSlot(FieldInfo f)
-    {
-        field = f;
-        Name = f.Name;
-        Type = f.FieldType;
-        CanSet = !f.IsInitOnly;
-    }
+    private readonly MemberShape shape;
 
-    private MemberSlot(PropertyInfo p)
-    {
-        property = p;
-        Name = p.Name;
-        Type = p.PropertyType;
-        CanSet = p.SetMethod is { IsPublic: true };
-    }
+    private MemberSlot(MemberShape shape) => this.shape = shape;
 
-    public string Name { get; }
-    public Type Type { get; }
+    public string Name => shape.Name;
+    public Type Type => shape.Type;
+    public bool CanSet => shape.CanSet;
 
-    /// <summary>The field or property itself, for its attributes.</summary>
-    public MemberInfo Member => (MemberInfo?)this.field ?? property!;
-    public bool CanSet { get; }
+    /// <summary>The member's attribute of type <typeparamref name="T"/>; null when it has none.</summary>
+    public T? Attribute<T>() where T : Attribute => shape.Attribute<T>();
 
-    public object? Get(object target) => field is not null ? field.GetValue(target) : property!.GetValue(target);
+    public object? Get(object target) => shape.Get(target);
 
-    public void Set(object target, object? value)
-    {
-        if (field is not null) field.SetValue(target, value);
-        else property!.SetValue(target, value);
-    }
+    /// <summary>Sets the member; returns the object now holding it (a copy for a struct or a record's init-only member).</summary>
+    public object Set(object target, object? value) => shape.Set(target, value);
 
-    public static IReadOnlyList<MemberSlot> All(Type type)
-    {
-        var slots = new List<MemberSlot>();
-        foreach (var f in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
-            if (!IsEngineBase(f.DeclaringType)) slots.Add(new MemberSlot(f));
-        foreach (var p in type.GetProperties(BindingFlags.Public | BindingFlags.Instance))
-            if (!IsEngineBase(p.DeclaringType) && p.GetIndexParameters().Length == 0 && p.GetMethod is { IsPublic: true }
-                && !slots.Any(s => s.Name == p.Name))
-                slots.Add(new MemberSlot(p));
-        return slots;
-    }
+    /// <summary>The members of a component, data asset or plain data type the build's registry describes.</summary>
+    public static IReadOnlyList<MemberSlot> All(Type type) =>
+        byType.GetOrAdd(type, static t => (SceneShapes.WithMembers(t) ?? throw new InvalidOperationException($"{t.FullName} is not in the scene registry."))
+            .Members.Select(m => new MemberSlot(m)).ToArray());
 
     /// <summary>The member called <paramref name="name"/>; null when there is none; fails when the name only matches ignoring case and more than one does.</summary>
     public static MemberSlot? Find(IReadOnlyList<MemberSlot> slots, string name, SceneWhere where)
@@ -69,6 +47,4 @@ internal sealed class MemberSlot
             _ => throw where.Fail($"'{name}' matches several members ({string.Join(", ", loose.Select(s => s.Name))}); write it with the exact case"),
         };
     }
-
-    private static bool IsEngineBase(Type? declaring) => declaring == typeof(Component) || declaring == typeof(Behaviour);
 }

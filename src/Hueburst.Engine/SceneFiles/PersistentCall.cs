@@ -1,5 +1,5 @@
-using System.Reflection;
 using Hueburst.Engine.Core;
+using Hueburst.Engine.SceneFiles.Registry;
 using Hueburst.Engine.UI;
 
 namespace Hueburst.Engine.SceneFiles;
@@ -7,33 +7,21 @@ namespace Hueburst.Engine.SceneFiles;
 /// <summary>
 /// One binding of an event that comes with the scene: a public void method of a target component,
 /// with either a fixed argument, no parameter at all, or one parameter that receives the event's
-/// value. The delegate is made once, when the call is created, so raising the event costs no reflection.
+/// value. The method comes from the scene registry, whose delegate calls it directly, so binding
+/// and raising cost no reflection and need no code made at run time.
 /// </summary>
 public sealed class PersistentCall : IEventBinding
 {
-    private static readonly MethodInfo _bindFixed = typeof(PersistentCall).GetMethod(nameof(BindFixed), BindingFlags.NonPublic | BindingFlags.Static)!;
-    private static readonly MethodInfo _bindValue = typeof(PersistentCall).GetMethod(nameof(BindValue), BindingFlags.NonPublic | BindingFlags.Static)!;
-
-    private readonly Action? plainCall;
-    private readonly Action<object?>? valueCall;
-
-    private PersistentCall(Component target, MethodInfo method, bool hasArgument, object? argument)
+    private PersistentCall(Component target, MethodShape method, bool hasArgument, object? argument)
     {
         Target = target;
         Method = method;
         HasArgument = hasArgument;
         Argument = argument;
-        var parameters = method.GetParameters();
-        if (parameters.Length == 0)
-            plainCall = method.CreateDelegate<Action>(target);
-        else if (hasArgument)
-            plainCall = (Action)_bindFixed.MakeGenericMethod(parameters[0].ParameterType).Invoke(null, [method, target, argument])!;
-        else
-            valueCall = (Action<object?>)_bindValue.MakeGenericMethod(parameters[0].ParameterType).Invoke(null, [method, target])!;
     }
 
     public Component Target { get; }
-    public MethodInfo Method { get; }
+    public MethodShape Method { get; }
     public string MethodName => Method.Name;
 
     /// <summary>True when the call passes a fixed argument (which may be null).</summary>
@@ -42,25 +30,22 @@ public sealed class PersistentCall : IEventBinding
     public object? Argument { get; }
 
     /// <summary>True when the method's parameter receives the value the event is raised with.</summary>
-    public bool TakesEventValue => valueCall is not null;
+    public bool TakesEventValue => !HasArgument && Method.ParameterType is not null;
 
     /// <summary>
     /// Binds <paramref name="method"/> on <paramref name="target"/>. The method must have no
     /// parameter, or one that takes <paramref name="argument"/> (when <paramref name="hasArgument"/>)
     /// or the event's value (otherwise); <see cref="PersistentMethods"/> finds such methods.
     /// </summary>
-    public static PersistentCall Create(Component target, MethodInfo method, bool hasArgument = false, object? argument = null)
+    public static PersistentCall Create(Component target, MethodShape method, bool hasArgument = false, object? argument = null)
     {
         ArgumentNullException.ThrowIfNull(target);
         ArgumentNullException.ThrowIfNull(method);
-        if (method.IsStatic || method.ReturnType != typeof(void) || method.GetParameters().Length > 1)
-            throw new ArgumentException($"Method '{method.Name}' must be a public void instance method with at most one parameter.", nameof(method));
-        if (!method.DeclaringType!.IsInstanceOfType(target))
+        if (!PersistentMethods.Candidates(target.GetType(), method.Name).Any(m => m.ParameterType == method.ParameterType))
             throw new ArgumentException($"Method '{method.Name}' is not a method of {target.GetType().Name}.", nameof(method));
-        var parameters = method.GetParameters();
-        if (hasArgument && parameters.Length == 0)
+        if (hasArgument && method.ParameterType is null)
             throw new ArgumentException($"Method '{method.Name}' takes no argument.", nameof(method));
-        if (hasArgument && !PersistentMethods.Accepts(parameters[0].ParameterType, argument))
+        if (hasArgument && !PersistentMethods.Accepts(method.ParameterType!, argument))
             throw new ArgumentException($"Method '{method.Name}' cannot take an argument of type {argument?.GetType().Name ?? "null"}.", nameof(argument));
         return new PersistentCall(target, method, hasArgument, argument);
     }
@@ -69,8 +54,8 @@ public sealed class PersistentCall : IEventBinding
     public void Invoke(object? eventValue)
     {
         if (Target.IsDestroyed) return;
-        if (valueCall is not null) valueCall(eventValue);
-        else plainCall!();
+        if (Method.ParameterType is null) Method.Call(Target);
+        else Method.Call(Target, HasArgument ? Argument : eventValue);
     }
 
     /// <summary>The same call on the remapped target and argument (for instantiated templates).</summary>
@@ -84,17 +69,4 @@ public sealed class PersistentCall : IEventBinding
     IEventBinding IEventBinding.Remap(Func<object?, object?> remap) => Remapped(remap);
 
     public override string ToString() => $"{Target.GetType().Name}.{MethodName}" + (HasArgument ? $"({Argument ?? "null"})" : "");
-
-    private static Action BindFixed<TParam>(MethodInfo method, object target, object? argument)
-    {
-        var call = method.CreateDelegate<Action<TParam>>(target);
-        var value = (TParam)argument!;
-        return () => call(value);
-    }
-
-    private static Action<object?> BindValue<TParam>(MethodInfo method, object target)
-    {
-        var call = method.CreateDelegate<Action<TParam>>(target);
-        return value => call((TParam)value!);
-    }
 }

@@ -44,10 +44,14 @@ public abstract class PersistentEventBase : IFieldCloner
 
     public object CloneRemapped(Func<object?, object?> remap)
     {
-        var copy = (PersistentEventBase)Activator.CreateInstance(GetType(), nonPublic: true)!;
+        var copy = (PersistentEventBase)MemberwiseClone();
         copy.calls = calls.Select(c => c.Remapped(remap)).ToArray();
+        copy.DropListeners();
         return copy;
     }
+
+    /// <summary>Empties a fresh copy's code listeners: they belong to the original.</summary>
+    protected abstract void DropListeners();
 
     private static string MissingMethod(Component target, string name, string shape) =>
         $"{target.GetType().Name} has no public void method '{name}' with {shape}.";

@@ -24,6 +24,8 @@ public class PersistentEvent<T> : PersistentEventBase
     /// <summary>Removes the code listeners; the scene's persistent calls stay.</summary>
     public void RemoveAllListeners() => listeners = Array.Empty<Action<T>>();
 
+    protected override void DropListeners() => RemoveAllListeners();
+
     public void Invoke(T value)
     {
         InvokePersistent(value);

@@ -1,5 +1,6 @@
 using System.Reflection;
 using Hueburst.Engine.Core;
+using Hueburst.Engine.SceneFiles.Registry;
 using Hueburst.Engine.Scenes;
 
 namespace Hueburst.Engine.SceneFiles;
@@ -31,7 +32,7 @@ internal static class SceneBuilder
             foreach (var c in plan.Components)
             {
                 where = c.Where;
-                var component = (Component)Activator.CreateInstance(c.Type!)!;
+                var component = (Component)(SceneShapes.Component(c.Type!) ?? throw where.Fail("the component type is not in the scene registry")).Create();
                 built.Objects[c.Owner].AddComponent(component);
                 built.Components[c] = component;
             }
@@ -70,7 +71,7 @@ internal static class SceneBuilder
         if (evt is null)
         {
             if (!e.Event.CanSet) throw e.Where.Fail($"'{e.Event.Name}' is null and read-only, so nothing can be bound to it");
-            evt = Activator.CreateInstance(e.Event.Type)!;
+            evt = (e.Kind.Create ?? throw e.Where.Fail($"'{e.Event.Name}' is null and its type {e.Event.Type.Name} cannot be made empty"))();
             e.Event.Set(holder, evt);
         }
         e.Kind.AddCall(evt, PersistentCall.Create(target, e.Method, e.HasArgument, built.Finish(e.Argument)));

@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Hueburst.Engine.SceneFiles;
 
 /// <summary>
@@ -34,7 +32,7 @@ internal static class SceneLimits
 
     public static void CheckRange(MemberSlot slot, object? value, SceneWhere where)
     {
-        if (slot.Member.GetCustomAttribute<SceneRangeAttribute>() is not { } range) return;
+        if (slot.Attribute<SceneRangeAttribute>() is not { } range) return;
         var number = value switch
         {
             float f => (double)f,

@@ -1,4 +1,4 @@
-using System.Reflection;
+using Hueburst.Engine.SceneFiles.Registry;
 
 namespace Hueburst.Engine.SceneFiles;
 
@@ -6,5 +6,5 @@ namespace Hueburst.Engine.SceneFiles;
 internal sealed record ScenePlan(IReadOnlyList<ObjectEntry> Objects, IReadOnlyList<ComponentEntry> Components, IReadOnlyList<EventPlan> Events);
 
 /// <summary>A checked event binding: the event member of a component, the target component, the method and its fixed argument.</summary>
-internal sealed record EventPlan(ComponentEntry Holder, MemberSlot Event, EventKind Kind, ComponentEntry Target, MethodInfo Method,
+internal sealed record EventPlan(ComponentEntry Holder, MemberSlot Event, EventKind Kind, ComponentEntry Target, MethodShape Method,
     bool HasArgument, object? Argument, SceneWhere Where);

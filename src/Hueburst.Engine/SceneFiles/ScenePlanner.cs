@@ -1,8 +1,8 @@
-using System.Reflection;
 using System.Numerics;
 using System.Text.Json;
 using Hueburst.Engine.Assets;
 using Hueburst.Engine.Core;
+using Hueburst.Engine.SceneFiles.Registry;
 
 namespace Hueburst.Engine.SceneFiles;
 
@@ -189,7 +189,7 @@ internal sealed class ScenePlanner
             SceneLimits.CheckRange(slot, converted, where);
             c.Assignments.Add(new FieldAssignment(slot, converted, where));
         }
-        if (c.Fields.Count == 0 && c.Type!.GetCustomAttribute<SceneFieldsRequiredAttribute>() is not null)
+        if (c.Fields.Count == 0 && SceneShapes.Component(c.Type!)?.Attribute<SceneFieldsRequiredAttribute>() is not null)
         {
             var needed = slots.Where(s => s.CanSet && EventSlots.Describe(s.Type) is null && !s.Type.IsValueType && s.Type != typeof(string))
                 .Select(s => s.Name);

@@ -1,46 +1,27 @@
 using System.Diagnostics.CodeAnalysis;
-using System.Reflection;
 
 namespace Hueburst.Engine.SceneFiles;
 
 /// <summary>
-/// The types a file may name, gathered from assemblies by the owner's test of usability: found by
-/// full name, or by short name while only one gathered type bears it. The owner words its own
+/// The types a file may name, as the owner gathers them from the scene registry: found by full
+/// name, or by short name while only one gathered type bears it. The owner words its own
 /// refusals from what a failed lookup returns.
 /// </summary>
 internal sealed class TypesByName
 {
-    private readonly Func<Type, bool> isUsable;
     private readonly bool nestedByDot;
     private readonly Dictionary<string, List<Type>> byShortName = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Type> byFullName = new(StringComparer.Ordinal);
 
     /// <param name="nestedByDot">A nested type is also found by its full name written with '.' for '+'.</param>
-    public TypesByName(Func<Type, bool> isUsable, bool nestedByDot)
+    public TypesByName(bool nestedByDot)
     {
-        this.isUsable = isUsable;
         this.nestedByDot = nestedByDot;
     }
 
     public IReadOnlyCollection<Type> All => byFullName.Values.Distinct().ToArray();
 
     public IEnumerable<string> ShortNames => byShortName.Keys;
-
-    /// <summary>Adds every usable type the assembly can load; types it cannot load are passed over.</summary>
-    public void AddUsable(Assembly assembly)
-    {
-        Type?[] types;
-        try
-        {
-            types = assembly.GetTypes();
-        }
-        catch (ReflectionTypeLoadException ex)
-        {
-            types = ex.Types;
-        }
-        foreach (var t in types)
-            if (t is not null && isUsable(t)) Add(t);
-    }
 
     public void Add(Type t)
     {

@@ -2,13 +2,15 @@ using System.Numerics;
 using System.Text.Json;
 using Hueburst.Engine.Assets;
 using Hueburst.Engine.Core;
+using Hueburst.Engine.SceneFiles.Registry;
 
 namespace Hueburst.Engine.SceneFiles;
 
 /// <summary>
 /// Turns a JSON value into a value of a C# type: registered converters first, then references
 /// ({"ref": id}), assets ({"asset": path}), numbers, text, flags, enums by name, colours,
-/// vectors, arrays and lists, and plain data objects field by field. Values holding scene
+/// vectors, arrays and lists, and plain data objects field by field (the last three as the scene
+/// registry describes them). Values holding scene
 /// references come back as <see cref="PendingValue"/>.
 /// </summary>
 internal sealed class ValueConverter
@@ -52,10 +54,10 @@ internal sealed class ValueConverter
         if (type == typeof(Vector2)) { var f = Floats(e, 2, where); return new Vector2(f[0], f[1]); }
         if (type == typeof(Vector3)) { var f = Floats(e, 3, where); return new Vector3(f[0], f[1], f[2]); }
         if (type == typeof(Vector4)) { var f = Floats(e, 4, where); return new Vector4(f[0], f[1], f[2], f[3]); }
-        if (type.IsArray && type.GetArrayRank() == 1) return Sequence(e, type.GetElementType()!, where, scope, asArray: true, type);
+        if (type.IsArray && type.GetArrayRank() == 1) return Sequence(e, type.GetElementType()!, where, scope, type);
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
-            return Sequence(e, type.GetGenericArguments()[0], where, scope, asArray: false, type);
-        if (IsPlainData(type)) return PlainData(e, type, where, scope);
+            return Sequence(e, type.GetGenericArguments()[0], where, scope, type);
+        if (SceneShapes.PlainData(type) is { } data) return PlainData(e, data, where, scope);
         throw where.Fail($"values of type {TypeName(type)} cannot be written in a scene file");
     }
 
@@ -151,35 +153,19 @@ internal sealed class ValueConverter
         return result;
     }
 
-    private object? Sequence(JsonElement e, Type elementType, SceneWhere where, RefScope scope, bool asArray, Type type)
+    private object? Sequence(JsonElement e, Type elementType, SceneWhere where, RefScope scope, Type type)
     {
         if (e.ValueKind != JsonValueKind.Array) throw Expected(where, "an array", e);
+        var shape = SceneShapes.Sequence(type) ?? throw where.Fail($"values of type {TypeName(type)} cannot be written in a scene file");
         var items = new List<object?>();
         var i = 0;
         foreach (var item in e.EnumerateArray()) items.Add(Convert(item, elementType, where.Nested($"[{i++}]"), scope));
-        object Make(Func<object?, object?> finish)
-        {
-            if (asArray)
-            {
-                var array = Array.CreateInstance(elementType, items.Count);
-                for (var k = 0; k < items.Count; k++) array.SetValue(finish(items[k]), k);
-                return array;
-            }
-            var list = (System.Collections.IList)Activator.CreateInstance(type)!;
-            foreach (var item in items) list.Add(finish(item));
-            return list;
-        }
-        return items.Any(x => x is PendingValue) ? new PendingValue(s => Make(s.Finish)) : Make(x => x);
+        return items.Any(x => x is PendingValue) ? new PendingValue(s => shape.Make(items.Select(s.Finish).ToArray())) : shape.Make(items);
     }
 
-    private static bool IsPlainData(Type t) =>
-        !t.IsAbstract && !t.IsPrimitive && !t.IsEnum && t != typeof(string) && !typeof(Delegate).IsAssignableFrom(t)
-        && !typeof(Component).IsAssignableFrom(t) && t != typeof(SceneObject) && EventSlots.Describe(t) is null
-        && !(t.Namespace ?? "").StartsWith("System", StringComparison.Ordinal)
-        && (t.IsValueType || t.GetConstructor(Type.EmptyTypes) is not null);
-
-    private object? PlainData(JsonElement e, Type type, SceneWhere where, RefScope scope)
+    private object? PlainData(JsonElement e, TypeShape data, SceneWhere where, RefScope scope)
     {
+        var type = data.Type;
         if (e.ValueKind != JsonValueKind.Object) throw Expected(where, $"an object with the fields of {type.Name}", e);
         var slots = MemberSlot.All(type).Where(s => s.CanSet).ToArray();
         var values = new List<(MemberSlot Slot, object? Value)>();
@@ -192,8 +178,8 @@ internal sealed class ValueConverter
         }
         object Make(Func<object?, object?> finish)
         {
-            var instance = Activator.CreateInstance(type)!;
-            foreach (var (slot, value) in values) slot.Set(instance, finish(value));
+            var instance = data.Create();
+            foreach (var (slot, value) in values) instance = slot.Set(instance, finish(value));
             return instance;
         }
         return values.Any(v => v.Value is PendingValue) ? new PendingValue(s => Make(s.Finish)) : Make(x => x);

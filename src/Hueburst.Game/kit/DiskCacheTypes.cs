@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using PolyType;
 using PolyType.ReflectionProvider;
 
@@ -15,7 +16,10 @@ public sealed class DiskCacheTypes
     private readonly Dictionary<string, ITypeShape> byName = new(StringComparer.Ordinal);
     private readonly Dictionary<Type, string> byType = new();
 
-    /// <summary>Allows objects of exactly type <typeparamref name="T"/>, stored under <paramref name="name"/>.</summary>
+    /// <summary>Allows objects of exactly type <typeparamref name="T"/>, stored under <paramref name="name"/>.
+    /// The type is described by reflection, so a trimmed or ahead-of-time program cannot use this.</summary>
+    [RequiresUnreferencedCode("Describes the type's members by reflection.")]
+    [RequiresDynamicCode("Describes the type's members by reflection.")]
     public DiskCacheTypes Register<T>(string name)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Hueburst.Engine.Core;
 using Hueburst.Engine.Resources;
 
@@ -14,7 +15,8 @@ namespace MarlinHelpers;
 /// counts as empty, and <see cref="Instance"/> makes a new one: from the packaged template named
 /// after T's short name if there is one that carries a T, else on a new empty object.
 /// </summary>
-public abstract class SingletonComponent<T> : Behaviour where T : SingletonComponent<T>
+public abstract class SingletonComponent<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor | DynamicallyAccessedMemberTypes.NonPublicConstructors)] T>
+    : Behaviour where T : SingletonComponent<T>
 {
     private const string TAG = "[SingletonComponent] ";
 
