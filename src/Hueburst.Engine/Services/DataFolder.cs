@@ -68,7 +68,9 @@ public sealed class DataFolder
                 break;
         }
         if (candidates.Count == 0)
-            throw new InvalidOperationException("No per-user data folder can be found; give one with --data-dir.");
+            throw new InvalidOperationException(environment.Os == HostOs.Windows
+                ? "No per-user data folder can be found (%LOCALAPPDATA% is not set); give one with --data-dir."
+                : $"No per-user data folder can be found ({HomeFolder.Missing(environment)}); give one with --data-dir.");
         return candidates;
     }
 

@@ -22,11 +22,11 @@ public sealed record DataFolderEnvironment(HostOs Os, string? XdgDataHome, strin
             os,
             Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
             home,
-            os == HostOs.Windows ? NonEmpty(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData)) : null)
+            os == HostOs.Windows ? NonEmpty(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify)) : null)
         {
             XdgStateHome = Environment.GetEnvironmentVariable("XDG_STATE_HOME"),
-            // With $HOME set the runtime answers with it; without, from the user list.
-            AccountHome = home is null ? NonEmpty(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile)) : null,
+            // With $HOME set the runtime answers with it; without, from the user list (whether or not the folder exists).
+            AccountHome = home is null ? NonEmpty(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify)) : null,
         };
     }
 

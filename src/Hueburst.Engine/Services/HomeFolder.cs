@@ -2,7 +2,8 @@ namespace Hueburst.Engine.Services;
 
 /// <summary>
 /// The user's home for the folder conventions that hang below it: $HOME when it is an absolute
-/// path, else the home of the system's user list with a line saying so (never silently), else none.
+/// path; when $HOME is unset, the home of the system's user list, with a line saying so (never
+/// silently); a $HOME that is set but not an absolute path gives no home (no guess past it).
 /// </summary>
 internal static class HomeFolder
 {
@@ -10,10 +11,14 @@ internal static class HomeFolder
     public static (string Path, string? Note)? Find(DataFolderEnvironment environment)
     {
         if (DataFolder.IsAbsolute(environment.Home)) return (environment.Home!, null);
-        if (!DataFolder.IsAbsolute(environment.AccountHome)) return null;
-        var why = string.IsNullOrEmpty(environment.Home) ? "HOME is not set" : $"HOME ('{environment.Home}') is not an absolute path";
-        return (environment.AccountHome!, $"{why}; using the home folder the system's user list gives, {environment.AccountHome}.");
+        if (!string.IsNullOrEmpty(environment.Home) || !DataFolder.IsAbsolute(environment.AccountHome)) return null;
+        return (environment.AccountHome!, $"HOME is not set; using the home folder the system's user list gives, {environment.AccountHome}.");
     }
+
+    /// <summary>Why there is no home, for the error that asks for --data-dir.</summary>
+    public static string Missing(DataFolderEnvironment environment) =>
+        string.IsNullOrEmpty(environment.Home) ? "HOME is not set and the system's user list gives no home folder"
+        : $"HOME ('{environment.Home}') is not an absolute path";
 
     /// <summary>The candidate below the home, when there is a home.</summary>
     public static UserFolderChoice.Candidate? Below(DataFolderEnvironment environment, params string[] parts) =>

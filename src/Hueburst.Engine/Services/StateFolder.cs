@@ -41,7 +41,7 @@ public static class StateFolder
             if (HomeFolder.Below(environment, ".local", "state", DataFolder.APP_FOLDER_NAME) is { } home) candidates.Add(home);
         }
         if (candidates.Count == 0)
-            throw new InvalidOperationException("No per-user state folder can be found for the log; give a folder with --data-dir.");
+            throw new InvalidOperationException($"No per-user state folder can be found for the log ({HomeFolder.Missing(environment)}); give a folder with --data-dir.");
         return candidates;
     }
 }

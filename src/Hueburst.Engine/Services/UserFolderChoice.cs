@@ -29,7 +29,8 @@ public static class UserFolderChoice
             var problem = Create(candidate.Path);
             if (problem is null) return new Chosen(candidate.Path, candidate.Note is { } note ? [.. lines, note] : lines);
             var failure = File.Exists(candidate.Path) ? "is a file, not a folder" : $"cannot be made ({problem})";
-            if (i == candidates.Count - 1) throw new IOException($"the {what} {candidate.Path} {failure}");
+            if (i == candidates.Count - 1)
+                throw new IOException($"the {what} {candidate.Path} {failure}{(candidate.Note is { } why ? $" ({why})" : "")}");
             lines.Add($"The {what} {candidate.Path} (from {candidate.From}) {failure}; using {candidates[i + 1].Path} instead.");
         }
         throw new InvalidOperationException("unreachable");

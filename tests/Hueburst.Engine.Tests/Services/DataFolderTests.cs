@@ -46,7 +46,6 @@ public class DataFolderTests
     [Theory]
     [InlineData(HostOs.Linux, null, "/home/ann/.local/share/hueburst", "HOME is not set; using the home folder the system's user list gives, /home/ann.")]
     [InlineData(HostOs.Linux, "", "/home/ann/.local/share/hueburst", "HOME is not set;")]
-    [InlineData(HostOs.Linux, "relative", "/home/ann/.local/share/hueburst", "HOME ('relative') is not an absolute path; using")]
     [InlineData(HostOs.MacOs, null, "/home/ann/Library/Application Support/Hueburst", "HOME is not set;")]
     public void A_missing_home_is_replaced_by_the_user_lists_and_said(HostOs os, string? home, string expected, string note)
     {
@@ -72,6 +71,17 @@ public class DataFolderTests
         Assert.Equal($"HOME is not set; using the home folder the system's user list gives, {temp.File("account")}.", Assert.Single(below.Notes));
         Assert.Equal(temp.File("xdg/hueburst"), xdg.Path);
         Assert.Empty(xdg.Notes);
+    }
+
+    [Theory]
+    [InlineData(null, null, "HOME is not set and the system's user list gives no home folder")]
+    [InlineData("relative", "/home/ann", "HOME ('relative') is not an absolute path")]
+    [InlineData("~", "/home/ann", "HOME ('~') is not an absolute path")]
+    public void A_home_that_cannot_be_used_is_named_in_the_error(string? home, string? accountHome, string why)
+    {
+        var environment = new DataFolderEnvironment(HostOs.Linux, null, home, null) { AccountHome = accountHome };
+        var error = Assert.Throws<InvalidOperationException>(() => DataFolder.Resolve(null, environment));
+        Assert.Equal($"No per-user data folder can be found ({why}); give one with --data-dir.", error.Message);
     }
 
     [Fact]

@@ -18,6 +18,9 @@ internal static class ChildRunner
 
     private static readonly Lazy<string> _reachableProgram = new(() => new ProgramCopy().ProgramPath);
 
+    /// <summary>A copy of the program every user may read, for runs as the unprivileged user.</summary>
+    public static string ReachableProgram => _reachableProgram.Value;
+
     public static bool IsRoot => System.Environment.UserName == "root";
 
     public static (int Exit, string Output, string Error, bool TimedOut) Run(IReadOnlyList<string> arguments,
