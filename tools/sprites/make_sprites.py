@@ -1,5 +1,5 @@
 #!/usr/bin/env python3
-"""Draws the game's round sprites (white shapes with antialiased alpha) into assets/sprites/.
+"""Draws the game's sprites (white shapes with antialiased alpha) into assets/sprites/.
 
 The shapes are tinted by the widgets that show them, so they are pure white with the edge
 softness carried in alpha. Deterministic: the same bytes on every run.
@@ -65,12 +65,27 @@ def rounded(size, radius):
     return lambda x, y: coverage(inside, x, y)
 
 
+def frame(size, solid, soft):
+    """A window-edge frame for nine-slicing: opaque for `solid` pixels in from every edge, fading
+    to nothing over the next `soft`, transparent in the middle."""
+    def alpha(x, y):
+        d = min(x + 0.5, y + 0.5, size - x - 0.5, size - y - 0.5)
+        if d <= solid:
+            return 1.0
+        t = min(1.0, (d - solid) / soft)
+        return (1.0 - t) ** 2
+    return alpha
+
+
 def main():
     os.makedirs(OUT, exist_ok=True)
     write_png(os.path.join(OUT, "circle.png"), 256, 256, disc(256))
     write_png(os.path.join(OUT, "ring.png"), 256, 256, ring(256, 18))
     write_png(os.path.join(OUT, "rounded.png"), 128, 128, rounded(128, 48))
     write_png(os.path.join(OUT, "square.png"), 8, 8, lambda x, y: 1.0)
+    write_png(os.path.join(OUT, "frame.png"), 128, 128, frame(128, 6, 42))
+    with open(os.path.join(OUT, "frame.png.sprite.json"), "w") as f:
+        f.write('{ "border": [48, 48, 48, 48], "pixelsPerUnit": 80 }\n')
 
 
 if __name__ == "__main__":

@@ -37,6 +37,9 @@ public sealed partial class GameController : Behaviour
     public int scoreValue;
     public float timeRemaining = 20f;
 
+    /// <summary>Wrong taps so far in this game; lets the board's feedback notice one (right taps are the score).</summary>
+    public int wrongTaps;
+
     // Whether this game has raised the stored best score (left for the after-game screen).
     private bool setBest;
 
@@ -122,6 +125,7 @@ public sealed partial class GameController : Behaviour
         var flashImage = wrongAnswer!;
         flash.Append(flashImage.TweenFade(1f, 0.1f));
         flash.Append(flashImage.TweenFade(0f, 0.3f));
+        wrongTaps += 1;
     }
 
     public void Lose()
