@@ -70,6 +70,35 @@ public class TapFeedbackTests
         Assert.Equal(right ? 1 : 0, controller.scoreValue);
     }
 
+    [Theory]
+    [InlineData(540, 960, true)]
+    [InlineData(540, 960, false)]
+    [InlineData(1920, 1080, true)]
+    [InlineData(1920, 1080, false)]
+    [InlineData(1280, 800, true)]
+    public void Where_the_figures_start_they_cover_neither_the_score_nor_the_clock(int width, int height, bool right)
+    {
+        game.Host.Resize(width, height);
+        var controller = RunningGame();
+        game.Click(controller.circles_Buttons[right ? controller.correctAnswer : Wrong(controller)]);
+        game.RunFrames(1);
+
+        var drawn = game.Host.Renderer.Commands.Where(c => c.Kind == Hueburst.Engine.Headless.DrawKind.Text).ToList();
+        var score = drawn.Single(c => c.Text == controller.score_Text!.Value).Bounds;
+        var clock = drawn.Single(c => c.Text == controller.timer_Text!.Value).Bounds;
+        var figures = drawn.Where(c => c.Text is "+1" or "+2 s" or "\u22125 s").ToList();
+        Assert.Equal(right ? 2 : 1, figures.Count);
+        foreach (var figure in figures)
+        {
+            Assert.False(Overlap(figure.Bounds, score), $"{figure.Text} at {figure.Bounds} over the score at {score}");
+            Assert.False(Overlap(figure.Bounds, clock), $"{figure.Text} at {figure.Bounds} over the clock at {clock}");
+            Assert.True(figure.Bounds.XMin >= 0 && figure.Bounds.XMax <= width && figure.Bounds.YMin >= 0, $"{figure.Text} at {figure.Bounds} on screen");
+        }
+    }
+
+    private static bool Overlap(Hueburst.Engine.Rendering.Rect a, Hueburst.Engine.Rendering.Rect b) =>
+        a.XMin < b.XMax && b.XMin < a.XMax && a.YMin < b.YMax && b.YMin < a.YMax;
+
     [Fact]
     public void Taps_in_quick_succession_each_send_their_own()
     {
