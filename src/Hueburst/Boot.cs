@@ -27,8 +27,15 @@ public static class Boot
         var environment = DataFolderEnvironment.FromProcess();
         var data = DataFolder.Open(options.DataDir, environment);
         var dataFolder = data.Path;
+        // A folder that takes no file (permissions, a read-only or full disk) is said once, here,
+        // and every writer of it then keeps to memory without a word of its own.
+        var unwritable = FolderProbe.WriteProblem(dataFolder);
         // The log lives in the state folder, or inside --data-dir when one is given.
-        var log = new FileLog(OpenStateFolder(options.DataDir, environment, out var stateNotes), LogConsole.Standard(options.Verbosity));
+        var logInData = !string.IsNullOrWhiteSpace(options.DataDir);
+        var log = new FileLog(OpenStateFolder(options.DataDir, environment, out var stateNotes), LogConsole.Standard(options.Verbosity),
+            writeFile: unwritable is null || !logInData);
+        if (unwritable is not null)
+            log.Warning($"The data folder {dataFolder} cannot be written ({unwritable}); {(logInData ? "the log is on the console only and " : "")}player data is kept in memory only in this run.");
         foreach (var note in new[] { maskNote }.OfType<string>().Concat(data.Notes).Concat(stateNotes).Distinct()) log.Warning(note);
         ShutdownSignals? signals = null;
         try
@@ -46,13 +53,15 @@ public static class Boot
             if (scene is not null && buildList.Resolve(scene.ScenePath) is null && !scenes.Exists(scene.ScenePath))
                 throw new InvalidDataException(
                     $"--scene accepts a scene path under assets/scenes (such as dev/Gallery) or a .scene.json file, and '{options.Scene}' is neither.");
-            var preferences = new JsonPreferenceStore(dataFolder, log, rules: Hueburst.Records.PrefsManager.Rules); // last: it holds the data folder's lock
+            var preferences = new JsonPreferenceStore(dataFolder, log, rules: Hueburst.Records.PrefsManager.Rules,
+                memoryOnly: unwritable is not null); // last: it holds the data folder's lock
             var services = new ServiceRegistry();
             services.Set<IPreferenceStore>(preferences);
             services.Set(resources);
             return new BootParts
             {
                 DataFolder = dataFolder,
+                DataFolderWritable = unwritable is null,
                 Log = log,
                 Seed = seed,
                 Assets = assets,
@@ -106,7 +115,7 @@ public static class Boot
     {
         // The program's own outside world: the real HTTP probe (none offline), and the push inbox in the data folder.
         world.Services.Set<INetwork>(parts.Offline ? new OfflineNetwork() : new HttpNetwork());
-        world.Services.Set(new PushClient(world, parts.DataFolder));
+        world.Services.Set(new PushClient(world, parts.DataFolder, parts.DataFolderWritable));
         world.Services.Set<IDataFiles>(new DataFiles(parts.DataFolder));
         world.Services.Set<IUrlOpener>(new ProcessUrlOpener(world.Log));
         GameSetup.Install(world, parts.Preferences);

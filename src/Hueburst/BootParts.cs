@@ -10,6 +10,9 @@ namespace Hueburst.Program;
 public sealed class BootParts : IDisposable
 {
     public required string DataFolder { get; init; }
+
+    /// <summary>False when the data folder takes no file (said once at start): its writers keep to memory.</summary>
+    public bool DataFolderWritable { get; init; } = true;
     public required FileLog Log { get; init; }
     public required int Seed { get; init; }
     public required AssetStore Assets { get; init; }

@@ -16,7 +16,7 @@ public sealed class FullDiskTests
     {
         var data = new TheoryData<string, string>();
         foreach (var folder in new[] { "empty", "preferences", "a whole previous run" })
-            foreach (var full in new[] { "blocks", "inodes" })
+            foreach (var full in new[] { "blocks", "inodes", "all but one block", "read-only" })
                 data.Add(folder, full);
         return data;
     }
@@ -33,8 +33,13 @@ public sealed class FullDiskTests
             File.WriteAllText(sandbox.InData("prefs.json"), PREFS);
             sandbox.Run(Sandbox.Headless()).AssertSurvived();
         }
-        if (full == "blocks") disk.FillBlocks();
-        else disk.FillInodes();
+        switch (full)
+        {
+            case "blocks": disk.FillBlocks(); break;
+            case "inodes": disk.FillInodes(); break;
+            case "all but one block": disk.FillAllButOneBlock(); break;
+            case "read-only": disk.MakeReadOnly(); break;
+        }
 
         var outcome = sandbox.Run(Sandbox.Headless());
 

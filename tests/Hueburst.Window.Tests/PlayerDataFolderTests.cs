@@ -20,7 +20,7 @@ public sealed class PlayerDataFolderTests
     {
         { "unreadable file", "Player data file prefs.json cannot be opened (permission denied); it is left as it is, and this run starts from defaults and saves nothing." },
         { "read-only folder", "player data is kept in memory only in this run." },
-        { "read-only folder with a lock file", "Could not save player data to prefs.json (" },
+        { "read-only folder with a lock file", "player data is kept in memory only in this run." },
     };
 
     [Theory]

@@ -35,7 +35,8 @@ public sealed class FileLog : ILog, IDisposable
     private StreamWriter? file;
     private List<string>? heldErrors;
 
-    public FileLog(string folder, LogConsole? console = null, TimeProvider? time = null)
+    /// <param name="writeFile">False keeps the log on the console alone, silently: the caller has already said the folder cannot be written.</param>
+    public FileLog(string folder, LogConsole? console = null, TimeProvider? time = null, bool writeFile = true)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
         this.console = console ?? LogConsole.Standard(LogVerbosity.Normal);
@@ -44,6 +45,7 @@ public sealed class FileLog : ILog, IDisposable
         PreviousFilePath = Path.Combine(logFolder, PREVIOUS_FILE_NAME);
         FilePath = Path.Combine(logFolder, FILE_NAME);
 
+        if (!writeFile) return;
         try
         {
             OwnedFile.EnsureFolder(logFolder);

@@ -38,7 +38,9 @@ public sealed class JsonPreferenceStore : IPreferenceStore, IDisposable
     private bool disposed;
 
     /// <param name="rules">What each known key may hold; keys without a rule are taken as they are.</param>
-    public JsonPreferenceStore(string dataFolder, ILog log, TimeProvider? time = null, IReadOnlyDictionary<string, PreferenceRule>? rules = null)
+    /// <param name="memoryOnly">True when the caller knows (and has said) that the folder cannot be written: the store reads the file and keeps every set in memory, silently.</param>
+    public JsonPreferenceStore(string dataFolder, ILog log, TimeProvider? time = null, IReadOnlyDictionary<string, PreferenceRule>? rules = null,
+        bool memoryOnly = false)
     {
         this.rules = rules ?? new Dictionary<string, PreferenceRule>();
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
@@ -49,6 +51,12 @@ public sealed class JsonPreferenceStore : IPreferenceStore, IDisposable
         backupPath = Path.Combine(folder, BACKUP_FILE_NAME);
 
         Directory.CreateDirectory(folder);
+        if (memoryOnly)
+        {
+            IsReadOnly = true;
+            Load();
+            return;
+        }
         instanceLock = InstanceLock.TryAcquire(Path.Combine(folder, LOCK_FILE_NAME), out var lockProblem);
         if (instanceLock is null)
         {

@@ -38,6 +38,18 @@ internal sealed class TinyDisk : IDisposable
         }
     }
 
+    /// <summary>Fills the disk, then gives back one block: room for a small file, not for two.</summary>
+    public void FillAllButOneBlock()
+    {
+        FillBlocks();
+        var filler = Path.Combine(mountPoint, "filler");
+        using var stream = new FileStream(filler, FileMode.Open, FileAccess.Write);
+        stream.SetLength(Math.Max(0, stream.Length - 4096 - (stream.Length % 4096)));
+    }
+
+    /// <summary>Mounts the disk again read-only, with what it holds.</summary>
+    public void MakeReadOnly() => Plant.Tool("mount", "-o", "remount,ro", mountPoint);
+
     /// <summary>Makes empty files until the disk refuses another name.</summary>
     public void FillInodes()
     {

@@ -21,13 +21,17 @@ public sealed class PushClient : IFrameSystem
     private readonly PushInbox inbox;
     private readonly List<PushMessage> arrived = new();
     private double nextPollAt;
+    private readonly bool folderWritable;
     private bool tokenRaised;
 
-    public PushClient(World world, string dataFolder)
+    /// <param name="folderWritable">False when the data folder cannot be written (already said once): the inbox is off, since
+    /// nothing taken could be moved out of it, and the token lasts for the run without a word.</param>
+    public PushClient(World world, string dataFolder, bool folderWritable = true)
     {
         this.world = world ?? throw new ArgumentNullException(nameof(world));
         ArgumentException.ThrowIfNullOrWhiteSpace(dataFolder);
         DataFolder = dataFolder;
+        this.folderWritable = folderWritable;
         inbox = new PushInbox(dataFolder, world.Log);
         world.AddSystem(this);
     }
@@ -48,11 +52,11 @@ public sealed class PushClient : IFrameSystem
         if (!tokenRaised && TokenReceived is not null)
         {
             tokenRaised = true;
-            Token = PushToken.LoadOrCreate(DataFolder, world.Log);
+            Token = PushToken.LoadOrCreate(DataFolder, world.Log, mayWrite: folderWritable);
             Raise(TokenReceived, new TokenReceivedEventArgs(Token), nameof(TokenReceived));
         }
 
-        if (MessageReceived is null) return;
+        if (MessageReceived is null || !folderWritable) return;
         var now = world.Time.TimeSinceStart;
         if (now < nextPollAt) return;
         nextPollAt = now + POLL_INTERVAL_SECONDS;

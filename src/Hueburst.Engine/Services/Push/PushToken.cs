@@ -13,7 +13,8 @@ internal static class PushToken
     public const string FILE_NAME = "push-token.txt";
     private const int MAX_BYTES = 1024;
 
-    public static string LoadOrCreate(string dataFolder, ILog log)
+    /// <param name="mayWrite">False when the folder is known not to take files: a missing or bad token is replaced for this run only, silently.</param>
+    public static string LoadOrCreate(string dataFolder, ILog log, bool mayWrite = true)
     {
         var path = Path.Combine(dataFolder, FILE_NAME);
         // Read as the preference file is: a regular file only, never through a link or waiting on a pipe, a few bytes at most.
@@ -39,13 +40,16 @@ internal static class PushToken
         }
 
         var token = NewToken();
+        if (!mayWrite) return token;
         try
         {
             DurableFile.Replace(dataFolder, (path, Encoding.UTF8.GetBytes(token + "\n")));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Exception(e, $"writing {FILE_NAME}; the token lasts for this run only");
+            // Not player data: a token lost is made anew at the next start. The player hears of a
+            // folder that takes no files from the preference file's own line, so this one stays in the log file.
+            log.Info($"{FILE_NAME} could not be written ({e.Message}); the token lasts for this run only.");
         }
         return token;
     }
