@@ -83,6 +83,10 @@ def main():
     write_png(os.path.join(OUT, "ring.png"), 256, 256, ring(256, 18))
     write_png(os.path.join(OUT, "rounded.png"), 128, 128, rounded(128, 48))
     write_png(os.path.join(OUT, "square.png"), 8, 8, lambda x, y: 1.0)
+    # A pill for small badges and tips: a disc sliced through its middle, its ends 23 layout units round.
+    write_png(os.path.join(OUT, "pill.png"), 64, 64, rounded(64, 32))
+    with open(os.path.join(OUT, "pill.png.sprite.json"), "w") as f:
+        f.write('{ "border": [32, 32, 32, 32], "pixelsPerUnit": 139 }\n')
     write_png(os.path.join(OUT, "frame.png"), 128, 128, frame(128, 6, 42))
     with open(os.path.join(OUT, "frame.png.sprite.json"), "w") as f:
         f.write('{ "border": [48, 48, 48, 48], "pixelsPerUnit": 80 }\n')
