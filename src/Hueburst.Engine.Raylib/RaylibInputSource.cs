@@ -10,7 +10,9 @@ namespace Hueburst.Engine.Raylib;
 /// <summary>
 /// Mouse, touch and keyboard as the native library saw them at the last frame's event poll.
 /// The library keeps only the button state at each poll, so a mouse press and release within
-/// one frame is not seen: scripted clicks must hold the button for a frame or more. Keys also
+/// one frame is not seen by it; where the display server's own count of the button can be read
+/// (<see cref="X11RawButtons"/>), such a click is given back a few frames later, down for one
+/// frame and up the next (<see cref="MissedClickReplay"/>). Keys also
 /// come from the library's queue of presses, so a key tapped within one frame still counts as
 /// pressed (and down) in that frame. Gamepads: every pad slot the library offers is read each poll,
 /// so a pad plugged in at any time counts from its first frame (<see cref="RaylibGamepads"/>). For
@@ -24,6 +26,9 @@ public sealed class RaylibInputSource : IInputSource, IStopInput
     private readonly bool[] pressed = new bool[KeyCount.VALUE];
     private readonly HashSet<KeyboardKey> tapped = new();
     private readonly RaylibGamepads gamepads = new();
+    private readonly MissedClickReplay replay = new();
+    private X11RawButtons? rawButtons;
+    private bool rawButtonsTried;
 
     public Vector2 PointerPosition { get; private set; }
     public bool PointerDown { get; private set; }
@@ -32,6 +37,7 @@ public sealed class RaylibInputSource : IInputSource, IStopInput
 
     public void Poll()
     {
+        var leftDown = LeftButtonWithMissedClicks();
         if (RL.GetTouchPointCount() > 0)
         {
             PointerPosition = RL.GetTouchPosition(0);
@@ -40,7 +46,7 @@ public sealed class RaylibInputSource : IInputSource, IStopInput
         else
         {
             PointerPosition = RL.GetMousePosition();
-            PointerDown = RL.IsMouseButtonDown(MouseButton.Left);
+            PointerDown = leftDown;
         }
         WheelDelta = RL.GetMouseWheelMoveV();
         tapped.Clear();
@@ -81,6 +87,20 @@ public sealed class RaylibInputSource : IInputSource, IStopInput
     public bool IsGamepadButtonDown(GamepadButton button) => gamepads.IsDown(button);
 
     public bool WasGamepadButtonPressed(GamepadButton button) => gamepads.WasPressed(button);
+
+    /// <summary>The left button as the library saw it, with the clicks it missed given back (read once a poll, after the library's own).</summary>
+    private bool LeftButtonWithMissedClicks()
+    {
+        var down = RL.IsMouseButtonDown(MouseButton.Left);
+        if (!rawButtonsTried)
+        {
+            rawButtonsTried = true;
+            rawButtons = X11RawButtons.TryOpen();
+        }
+        if (rawButtons is null) return down;
+        var (presses, drags) = rawButtons.Drain();
+        return replay.Next(down, RL.IsMouseButtonPressed(MouseButton.Left), presses, drags, rawButtons.Down, RL.GetTime());
+    }
 
     /// <summary>Shift and Alt count as held in the frame they are let go in: a quick chord may release them before the poll.</summary>
     private static bool IsModifier(Key key) => key is Key.LeftShift or Key.RightShift or Key.LeftAlt or Key.RightAlt;
