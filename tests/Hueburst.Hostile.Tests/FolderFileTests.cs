@@ -69,7 +69,7 @@ public sealed class FolderFileTests
         var lockFile = sandbox.InData("prefs.lock");
         // A day of headless game time: still running long after the second copy has come and gone.
         using var first = sandbox.Start(["--headless", "--seconds", "86400"]);
-        Assert.True(WaitFor(() => File.Exists(lockFile) && File.ReadAllText(lockFile).Trim().Length > 0), "the first copy never took the lock");
+        Assert.True(Poll.Until(() => File.Exists(lockFile) && File.ReadAllText(lockFile).Trim().Length > 0), "the first copy never took the lock");
 
         File.Delete(lockFile);
         if (how == "replaced by a file") File.WriteAllText(lockFile, "");
@@ -79,17 +79,6 @@ public sealed class FolderFileTests
 
         second.AssertSurvived();
         Assert.Contains("Another copy of Hueburst is running; player data is read-only in this copy.", second.Error);
-    }
-
-    /// <summary>Polls until the condition holds; false when it has not after a generous while (a failure, not a measurement).</summary>
-    private static bool WaitFor(Func<bool> condition)
-    {
-        for (var i = 0; i < 600; i++)
-        {
-            if (condition()) return true;
-            Thread.Sleep(50);
-        }
-        return false;
     }
 
     private static string PrefsText(Sandbox sandbox) =>

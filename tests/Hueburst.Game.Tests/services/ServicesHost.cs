@@ -29,7 +29,8 @@ internal sealed class ServicesHost
         Host = new HeadlessHost(new HeadlessOptions { Assets = new AssetStore(RepoPaths.Assets), Services = services });
         Ads = new AdClient(Host.World, adNetwork);
         Host.World.Services.Set(Ads);
-        if (pushFolder is not null) Host.World.Services.Set(Push = new PushClient(Host.World, pushFolder));
+        // The inbox's wall clock: every poll a second after the last, so two polls settle a dropped file.
+        if (pushFolder is not null) Host.World.Services.Set(Push = new PushClient(Host.World, pushFolder, wallClock: new SecondPerReadingClock()));
         GameSetup.Install(Host.World, new MemoryPreferenceStore());
         var events = Host.World.CreateObject("event system");
         events.AddComponent<InputDispatcher>();
@@ -72,4 +73,12 @@ internal static class TestSettings
         var shipped = Shipped();
         return new GameSettings { Ads = ads, Store = shipped.Store, Social = shipped.Social, Probe = shipped.Probe };
     }
+}
+
+/// <summary>A wall clock a second further on at each reading.</summary>
+internal sealed class SecondPerReadingClock : TimeProvider
+{
+    private DateTimeOffset now = new(2026, 1, 2, 3, 4, 5, TimeSpan.Zero);
+
+    public override DateTimeOffset GetUtcNow() => now = now.AddSeconds(1);
 }

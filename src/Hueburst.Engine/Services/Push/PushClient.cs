@@ -26,13 +26,14 @@ public sealed class PushClient : IFrameSystem
 
     /// <param name="folderWritable">False when the data folder cannot be written (already said once): the inbox is off, since
     /// nothing taken could be moved out of it, and the token lasts for the run without a word.</param>
-    public PushClient(World world, string dataFolder, bool folderWritable = true)
+    /// <param name="wallClock">The real clock a dropped file must have kept still by before it is taken; the system's when null.</param>
+    public PushClient(World world, string dataFolder, bool folderWritable = true, TimeProvider? wallClock = null)
     {
         this.world = world ?? throw new ArgumentNullException(nameof(world));
         ArgumentException.ThrowIfNullOrWhiteSpace(dataFolder);
         DataFolder = dataFolder;
         this.folderWritable = folderWritable;
-        inbox = new PushInbox(dataFolder, world.Log);
+        inbox = new PushInbox(dataFolder, world.Log, wallClock);
         world.AddSystem(this);
     }
 

@@ -161,7 +161,7 @@ public class PushInboxTests
     [Theory]
     [InlineData("rejected", "bad.json", "[1]")]
     [InlineData("processed", "good.json", "{\"from\": \"x\"}")]
-    public void A_subfolder_that_is_a_link_is_not_followed_and_the_entry_is_logged_once(string subfolder, string name, string content)
+    public void A_subfolder_that_is_a_link_is_not_followed_and_turns_the_inbox_off_in_one_line(string subfolder, string name, string content)
     {
         using var data = new TempFolder();
         var elsewhere = Path.Combine(data.Path, "elsewhere");
@@ -176,7 +176,8 @@ public class PushInboxTests
         Assert.Empty(Directory.GetFileSystemEntries(elsewhere));
         Assert.Equal([name], PushTestWorld.Files(data, "inbox"));
         Assert.Single(run.LogLines, l => l.Contains($"inbox/{subfolder} is a link", StringComparison.Ordinal));
-        Assert.Equal(subfolder == "processed" ? 1 : 0, run.Messages.Count);
+        Assert.Single(run.LogLines, l => l.Contains("the inbox is off for this run", StringComparison.Ordinal));
+        Assert.Empty(run.Messages);
     }
 
     [Fact]

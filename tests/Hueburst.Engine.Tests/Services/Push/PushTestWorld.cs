@@ -8,10 +8,11 @@ namespace Hueburst.Engine.Tests.Services.Push;
 /// <summary>A headless world with a push client on a data folder; records what the client raised.</summary>
 internal sealed class PushTestWorld
 {
-    public PushTestWorld(string dataFolder, bool listen = true)
+    /// <param name="wallClock">The inbox's real clock; by default one whose every poll is a second after the last, so two polls settle a file.</param>
+    public PushTestWorld(string dataFolder, bool listen = true, TimeProvider? wallClock = null)
     {
         Host = new HeadlessHost();
-        Client = new PushClient(Host.World, dataFolder);
+        Client = new PushClient(Host.World, dataFolder, wallClock: wallClock ?? new SecondPerReadingClock());
         if (listen) Listen();
     }
 
