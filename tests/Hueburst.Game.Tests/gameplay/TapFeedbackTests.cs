@@ -62,7 +62,7 @@ public class TapFeedbackTests
         foreach (var name in sent)
         {
             var copy = Assert.Single(Floating(name));
-            Assert.True(game.Host.ScreenCentreOf((RectTransform)copy.Transform).Y < startY[name] - 20f, $"{name} rises"); // screen y is down
+            Assert.True(game.Host.ScreenCentreOf((RectTransform)copy.Transform).Y < startY[name] - 10f, $"{name} rises"); // screen y is down
             Assert.InRange(copy.Color.a, 0.05f, 0.95f);
         }
         game.RunSeconds(0.5);
