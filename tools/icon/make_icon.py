@@ -1,7 +1,9 @@
 #!/usr/bin/env python3
 """Draws the game's icon: a dark rounded tile holding a ring of six coloured circles around a
 larger one, the target, in a white ring. Written, byte for byte the same, as the window icon
-(assets/icons/hueburst.png) and as the desktop icon (packaging/hueburst.png). Deterministic.
+(assets/icons/hueburst.png) and as the desktop icon (packaging/hueburst.png), both 256 x 256,
+and drawn again at the desktop's smaller sizes (packaging/icons/hueburst-<size>.png), each
+sampled from the same shapes rather than scaled down from the large picture. Deterministic.
 """
 import math
 import os
@@ -12,6 +14,8 @@ ROOT = os.path.join(os.path.dirname(__file__), "..", "..")
 OUTPUTS = [os.path.join(ROOT, "assets", "icons", "hueburst.png"), os.path.join(ROOT, "packaging", "hueburst.png")]
 SIZE = 256
 SUPERSAMPLE = 3
+SMALL_SIZES = [16, 24, 32, 48, 64, 128]
+SMALL_OUTPUT = os.path.join(ROOT, "packaging", "icons", "hueburst-{}.png")
 
 TILE = (0x1E, 0x1B, 0x3A)
 RING = (0xFF, 0xFF, 0xFF)
@@ -38,12 +42,15 @@ def shapes():
     return out
 
 
-def pixel(x, y, layers):
+def pixel(x, y, layers, size=SIZE, supersample=SUPERSAMPLE):
+    """The pixel (x, y) of a size x size picture, the shapes being drawn on a SIZE x SIZE tile."""
     r = g = b = a = 0.0
-    n = SUPERSAMPLE * SUPERSAMPLE
-    for sy in range(SUPERSAMPLE):
-        for sx in range(SUPERSAMPLE):
-            px, py = x + (sx + 0.5) / SUPERSAMPLE, y + (sy + 0.5) / SUPERSAMPLE
+    n = supersample * supersample
+    for sy in range(supersample):
+        for sx in range(supersample):
+            px, py = x + (sx + 0.5) / supersample, y + (sy + 0.5) / supersample
+            if size != SIZE:
+                px, py = px * SIZE / size, py * SIZE / size
             colour = None
             for test, c in layers:
                 if test(px, py):
@@ -72,6 +79,14 @@ def main():
         os.makedirs(os.path.dirname(path), exist_ok=True)
         with open(path, "wb") as f:
             f.write(data)
+    for size in SMALL_SIZES:
+        # Smaller pictures take more samples per pixel, so thin edges stay smooth.
+        supersample = max(SUPERSAMPLE, 768 // size)
+        rows = [bytes(v for x in range(size) for v in pixel(x, y, layers, size, supersample)) for y in range(size)]
+        path = SMALL_OUTPUT.format(size)
+        os.makedirs(os.path.dirname(path), exist_ok=True)
+        with open(path, "wb") as f:
+            f.write(png(size, size, rows))
 
 
 if __name__ == "__main__":
