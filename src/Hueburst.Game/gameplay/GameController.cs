@@ -62,7 +62,7 @@ public sealed partial class GameController : Behaviour
             currentLevel = PrefsManager.Level;
             GenerateLevel();
         });
-        PrefsManager.RateAfterFirstGame = PrefsManager.RateAfterFirstGame + 1;
+        PrefsManager.RateAfterFirstGame = Counter.Next(PrefsManager.RateAfterFirstGame);
     }
 
     protected override void Update()
@@ -111,7 +111,7 @@ public sealed partial class GameController : Behaviour
         Haptics.PlaySelection();
         World.Log.Info("RightAnswer");
         GenerateLevel();
-        scoreValue += 1;
+        scoreValue = Counter.Next(scoreValue);
         timeRemaining += RIGHT_BONUS_SECONDS;
         AddScore();
     }
@@ -135,7 +135,7 @@ public sealed partial class GameController : Behaviour
         closing.AppendCallback(() =>
         {
             splashy!.SplashIn(COVER_IN_SECONDS);
-            PrefsManager.Level = PrefsManager.Level + 1;
+            PrefsManager.Level = Counter.Next(PrefsManager.Level);
             if (PrefsManager.Level > LAST_STORED_LEVEL) PrefsManager.Level = 0;
             foreach (var circle in circles_Objects)
             {

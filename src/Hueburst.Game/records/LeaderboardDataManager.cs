@@ -80,11 +80,11 @@ public sealed class LeaderboardDataManager : Behaviour
         var starts = PrefsManager.IsUpScore;
         if (starts < STARTS_BEFORE_GROWTH)
         {
-            PrefsManager.IsUpScore = starts + 1;
+            PrefsManager.IsUpScore = Counter.Next(starts);
             return;
         }
         for (var n = 1; n <= GROWING_PLAYERS; n++)
-            SimulatedScores.Write(n, SimulatedScores.Read(n) + 1);
+            SimulatedScores.Write(n, Counter.Next(SimulatedScores.Read(n)));
     }
 
     /// <summary>The player's place, 1 to 18, or 88 when no simulated player scores below the

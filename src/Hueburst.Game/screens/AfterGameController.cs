@@ -90,7 +90,7 @@ public sealed class AfterGameController : Behaviour
         var ads = AdsManager.instance;
         if (visits < VISITS_BEFORE_ADVERT || ads is not { isinterstitialLoaded: true })
         {
-            PrefsManager.IsAdTime = visits + 1;
+            PrefsManager.IsAdTime = Counter.Next(visits);
             return;
         }
         PrefsManager.IsAdTime = 0;

@@ -151,7 +151,7 @@ public sealed partial class MainmenuController : Behaviour
         var showings = PrefsManager.isRatingTime;
         if (showings < SHOWINGS_BEFORE_PROMPT)
         {
-            PrefsManager.isRatingTime = showings + 1;
+            PrefsManager.isRatingTime = Counter.Next(showings);
             return;
         }
         PrefsManager.isRatingTime = 0;
