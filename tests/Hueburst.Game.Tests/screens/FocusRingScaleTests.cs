@@ -14,6 +14,8 @@ public class FocusRingScaleTests
     [InlineData(540, 960, 0.5f)]
     [InlineData(1080, 1920, 1f)]
     [InlineData(400, 900, 400f / 1080f)]
+    [InlineData(1920, 1080, 1f)]   // landscape: its own 1920 × 1080 reference
+    [InlineData(1280, 720, 2f / 3f)]
     public void The_rings_gap_and_band_are_layout_units(int width, int height, float pixelsPerUnit)
     {
         var game = new GameHost(width: width, height: height);

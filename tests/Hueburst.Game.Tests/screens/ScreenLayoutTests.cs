@@ -33,8 +33,10 @@ public class ScreenLayoutTests
         return Rect.FromMinMax(min, max);
     }
 
-    /// <summary>Pixels per layout unit: the whole 1080 × 1920 reference fits the window.</summary>
-    private static float Scale(int width, int height) => MathF.Min(width / 1080f, height / 1920f);
+    /// <summary>Pixels per layout unit: the whole reference (1080 × 1920, or 1920 × 1080 laid out landscape) fits the window.</summary>
+    private static float Scale(int width, int height) => ArrangementSystem.For(width, height) == Arrangement.Landscape
+        ? MathF.Min(width / 1920f, height / 1080f)
+        : MathF.Min(width / 1080f, height / 1920f);
 
     private static bool Overlap(Rect a, Rect b) => a.XMin < b.XMax && b.XMin < a.XMax && a.YMin < b.YMax && b.YMin < a.YMax;
 
