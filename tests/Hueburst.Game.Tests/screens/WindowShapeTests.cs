@@ -17,7 +17,8 @@ namespace Hueburst.Game.Tests.Screens;
 /// text lies inside the window, no two buttons overlap, no two texts overlap, a text over a button
 /// lies wholly inside it (its label), and at the smaller landscape windows no text is drawn under
 /// 14 pixels tall. Over a dialog only the dialog's own widgets are looked at (what is under its dim
-/// layer is out of play). Texts are measured at 0.6 em a character, about DejaVu Sans's average.
+/// layer is out of play), and a text under an opaque picture drawn after it is not seen. Texts are
+/// measured at 0.6 em a character, about DejaVu Sans's average.
 /// </summary>
 [Collection("GameStatics")]
 public class WindowShapeTests
@@ -161,7 +162,28 @@ public class WindowShapeTests
                 if (commands[i].Kind is DrawKind.Quad && commands[i].Color == d) { from = i + 1; break; }
             Assert.True(from > 0, "the dim layer is not drawn");
         }
-        return commands.Skip(from).Where(c => c.Kind == DrawKind.Text && !string.IsNullOrWhiteSpace(c.Text) && c.Color.a > 0.05f
-            && c.FontSize >= 1f && ScreenRects.Overlap(c.Bounds, window)).ToList();
+        var seen = new List<DrawCommand>();
+        for (var i = from; i < commands.Count; i++)
+        {
+            var c = commands[i];
+            if (c.Kind != DrawKind.Text || string.IsNullOrWhiteSpace(c.Text) || c.Color.a <= 0.05f || c.FontSize < 1f) continue;
+            if (!ScreenRects.Overlap(c.Bounds, window) || HiddenLater(commands, i)) continue;
+            seen.Add(c);
+        }
+        return seen;
+    }
+
+    /// <summary>An opaque picture drawn later covers the text's centre (a state badge laid over another, say).</summary>
+    private static bool HiddenLater(IReadOnlyList<DrawCommand> commands, int text)
+    {
+        var centre = commands[text].Center;
+        for (var i = text + 1; i < commands.Count; i++)
+        {
+            var c = commands[i];
+            if (c.Kind is DrawKind.Quad or DrawKind.Fan && c.Color.a >= 0.99f
+                && centre.X >= c.Bounds.XMin && centre.X <= c.Bounds.XMax && centre.Y >= c.Bounds.YMin && centre.Y <= c.Bounds.YMax)
+                return true;
+        }
+        return false;
     }
 }
