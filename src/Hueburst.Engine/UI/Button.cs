@@ -9,13 +9,18 @@ namespace Hueburst.Engine.UI;
 /// <see cref="OnPointerUp"/> are raised for every press and its release (scene bindings get
 /// their fixed argument, code listeners the event data). Its <see cref="TargetGraphic"/> (the
 /// graphic on its own object unless set) is tinted by <see cref="Colors"/> for hover and press.
-/// A button that is not interactable (itself or through a widget group) raises nothing.
+/// A button that is not interactable (itself or through a widget group) raises nothing, and a
+/// press it did not take (it was not interactable yet) never becomes its click, however it is
+/// by the release: a tap that began before the button was there to be pressed does not press it.
 /// </summary>
 public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler,
     IPointerEnterHandler, IPointerExitHandler
 {
     private bool hovered;
     private bool pressed;
+
+    // The release just sent ended a press this button took; only such a release may click.
+    private bool releasedFromPress;
 
     public bool Interactable { get; set; } = true;
     public Graphic? TargetGraphic { get; set; }
@@ -57,6 +62,7 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
 
     void IPointerUpHandler.OnPointerUp(PointerEventData data)
     {
+        releasedFromPress = pressed;
         if (!pressed) return;
         pressed = false;
         ApplyTint();
@@ -65,7 +71,9 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
 
     void IPointerClickHandler.OnPointerClick(PointerEventData data)
     {
-        if (IsInteractable) OnClick.Invoke();
+        var fromPress = releasedFromPress;
+        releasedFromPress = false;
+        if (fromPress && IsInteractable) OnClick.Invoke();
     }
 
     void IPointerEnterHandler.OnPointerEnter(PointerEventData data) { hovered = true; ApplyTint(); }

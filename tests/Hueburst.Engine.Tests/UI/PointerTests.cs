@@ -42,6 +42,28 @@ public class PointerTests
         Assert.Equal(expected, events);
     }
 
+    [Theory]
+    [InlineData(true, true, true)]
+    [InlineData(false, true, false)]  // it came alive under a press already down
+    [InlineData(true, false, false)]
+    [InlineData(false, false, false)]
+    public void Only_a_press_the_button_took_becomes_its_click(bool interactableAtPress, bool interactableAtRelease, bool clicks)
+    {
+        button.Interactable = interactableAtPress;
+        ui.Input.SetPointer(new Vector2(270, 480), true);
+        ui.Frames(2);
+        button.Interactable = interactableAtRelease;
+        ui.Input.SetPointer(new Vector2(270, 480), false);
+        ui.Frames(2);
+
+        Assert.Equal(clicks, events.Contains("click"));
+        button.Interactable = true; // and the next whole tap is taken
+        events.Clear();
+        ui.Input.ClickAt(new Vector2(270, 480));
+        ui.Frames(3);
+        Assert.Equal(new[] { "down Button", "up Button", "click" }, events);
+    }
+
     [Fact]
     public void Release_outside_the_button_raises_up_but_no_click()
     {
