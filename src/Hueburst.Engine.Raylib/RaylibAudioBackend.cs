@@ -9,6 +9,9 @@ namespace Hueburst.Engine.Raylib;
 /// Sound through the native audio device. Short clips are decoded once into memory and each
 /// play gets its own alias of the samples (so two sources can play one clip); long clips are
 /// streamed from their file, one stream per play. Mute is volume zero while playing on.
+/// While held (<see cref="PauseAll"/>, the world stopped) the once-a-frame turn leaves every voice
+/// alone: the library reports a paused voice as not playing, and a turn would take it for ended
+/// and let it go, or start a paused loop again from its beginning.
 /// </summary>
 public sealed class RaylibAudioBackend : IAudioBackend
 {
@@ -20,6 +23,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
     private readonly Dictionary<int, Voice> voices = new();
     private readonly List<int> ended = new();
     private int nextId;
+    private bool held;
     private bool disposed;
 
     internal RaylibAudioBackend(ILog log) => this.log = log;
@@ -60,6 +64,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
         voice.Muted = settings.Muted;
         voice.ApplyVolume();
         voice.Start();
+        if (held) voice.Pause(); // it plays once the world goes on
         var id = ++nextId;
         voices[id] = voice;
         return new AudioVoice(id);
@@ -85,10 +90,16 @@ public sealed class RaylibAudioBackend : IAudioBackend
         v.ApplyVolume();
     }
 
-    public bool IsPlaying(AudioVoice voice) => voices.TryGetValue(voice.Id, out var v) && v.IsPlaying;
+    /// <summary>A held voice counts as playing: it goes on where it was once the world does.</summary>
+    public bool IsPlaying(AudioVoice voice) => voices.TryGetValue(voice.Id, out var v) && (held || v.IsPlaying);
+
+    /// <summary>How far a streamed voice has got, in seconds; null for a voice that is not streamed or not playing.</summary>
+    internal double? StreamedSeconds(AudioVoice voice) =>
+        voices.TryGetValue(voice.Id, out var v) && v is MusicVoice music ? music.PlayedSeconds : null;
 
     public void Update()
     {
+        if (held) return;
         foreach (var (id, v) in voices)
             if (!v.Tick()) ended.Add(id);
         if (ended.Count == 0) return;
@@ -99,11 +110,15 @@ public sealed class RaylibAudioBackend : IAudioBackend
 
     public void PauseAll()
     {
+        if (held) return;
+        held = true;
         foreach (var v in voices.Values) v.Pause();
     }
 
     public void ResumeAll()
     {
+        if (!held) return;
+        held = false;
         foreach (var v in voices.Values) v.Resume();
     }
 
@@ -164,6 +179,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
 
     private sealed class MusicVoice(Music music) : Voice
     {
+        public double PlayedSeconds => RL.GetMusicTimePlayed(music);
         public override bool IsPlaying => RL.IsMusicStreamPlaying(music);
         public override void Start() => RL.PlayMusicStream(music);
         public override void ApplyVolume() => RL.SetMusicVolume(music, Effective);

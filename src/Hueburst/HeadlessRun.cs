@@ -28,6 +28,7 @@ public static class HeadlessRun
             Services = parts.Services,
             RethrowCallbackExceptions = false,
             StepSeconds = 1f / FRAMES_PER_SECOND,
+            StopsWorld = false, // unattended: nobody could go on from a stop
         });
         var world = host.World; // drawn into the host's recording renderer, silent audio installed
         var firstScene = Boot.StartGame(world, parts);

@@ -50,4 +50,51 @@ public sealed class AudioOutputTests(RecordableSink sink)
         else Assert.True(level > AUDIBLE_RMS, $"playback reached the sink only at RMS {level:0}");
         Assert.Equal(clip.Duration > 0.8f, stillPlaying); // a muted clip plays on; a short one has ended
     }
+
+    [AudioSinkTheory]
+    [InlineData("audio/music.wav", false)]    // streamed, as the music is
+    [InlineData("audio/pop2.wav", true)]      // a short clip looping
+    public void A_held_voice_is_silent_while_the_still_world_is_redrawn_and_plays_on_from_where_it_was(string asset, bool loop)
+    {
+        var log = new RecordingLog();
+        using var recorder = new SinkRecorder(sink.Name!);
+        using var audio = RaylibAudio.Open(log, () => 0);
+        var backend = Assert.IsType<RaylibAudioBackend>(audio);
+        var clip = audio.LoadClip(TestEnvironment.Asset(asset));
+        recorder.WaitUntilQuiet(SILENT_RMS, TimeSpan.FromSeconds(20));
+
+        var voice = audio.Play(clip, new VoiceSettings(1f, false, loop, "TestSource"));
+        var playing = Phase(audio, recorder, 0.8);
+        audio.PauseAll();
+        var heldAt = backend.StreamedSeconds(voice);
+        var held = Phase(audio, recorder, 0.8); // a stopped host still gives the backend its turn as it redraws
+        Assert.True(audio.IsPlaying(voice), "the held voice was let go");
+        Assert.Equal(heldAt, backend.StreamedSeconds(voice));
+        audio.ResumeAll();
+        var again = Phase(audio, recorder, 0.8);
+        var playedOn = backend.StreamedSeconds(voice);
+        audio.Stop(voice);
+        var samples = recorder.Stop();
+
+        var (before, during, after) = (Level(samples, playing), Level(samples, held), Level(samples, again));
+        Assert.True(before > AUDIBLE_RMS && during < SILENT_RMS && after > AUDIBLE_RMS,
+            $"levels before, while held and after: {before:0}, {during:0}, {after:0}");
+        if (heldAt is { } at) Assert.InRange(playedOn!.Value, at + 0.4, at + 1.2); // on from where it was, not from the start
+    }
+
+    /// <summary>Turns the backend for a while as frames do; the recorded samples of that time, less the device's latency at the start.</summary>
+    private static (int From, int To) Phase(IAudioBackend audio, SinkRecorder recorder, double seconds)
+    {
+        var from = recorder.SamplesSoFar;
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < TimeSpan.FromSeconds(seconds))
+        {
+            audio.Update();
+            Thread.Sleep(10);
+        }
+        return (from + SinkRecorder.RATE * 3 / 10, recorder.SamplesSoFar);
+    }
+
+    private static double Level(short[] samples, (int From, int To) phase) =>
+        SinkRecorder.PeakRms(samples[phase.From..Math.Min(phase.To, samples.Length)]);
 }

@@ -15,6 +15,9 @@ namespace Hueburst.Engine.Headless;
 /// Runs a world with no window: a fixed step per frame (1/60 s unless set), deterministic
 /// random numbers, a recording log, a recording renderer, scripted input and silent audio
 /// that records what played. Tests and the --headless mode drive it frame by frame.
+/// Unless told not to, it owns the world's stop as a windowed host does: each frame is a turn
+/// of <see cref="Stop"/>, with the window in use unless a test says otherwise
+/// (<see cref="WindowInUse"/>); a stopped turn redraws the still world under the overlay.
 /// </summary>
 public sealed class HeadlessHost
 {
@@ -43,7 +46,16 @@ public sealed class HeadlessHost
         World.AddSystem(Ui);
         AudioSetup.Install(World, Audio);
         AssetLoaders.Register(Assets, Renderer);
+        if (options.StopsWorld) Stop = new FocusStop(World).Register();
     }
+
+    /// <summary>The world's stop; null when the options turned it off.</summary>
+    public FocusStop? Stop { get; }
+
+    /// <summary>Whether the stand-in window counts as shown and focused; false stops the world at the next turn.</summary>
+    public bool WindowInUse { get; set; } = true;
+
+    private readonly PausedOverlay overlay = new(font: null);
 
     public RecordingRenderer Renderer { get; }
     public ScriptedInput Input { get; }
@@ -84,11 +96,20 @@ public sealed class HeadlessHost
         Renderer.Resize(width, height);
     }
 
-    public void RunFrame() => World.RunFrame(Step);
+    /// <summary>One turn: a world frame, or while the world is stopped the still world redrawn under the overlay.</summary>
+    public void RunFrame()
+    {
+        if (Stop is null || Stop.Turn(WindowInUse, Input))
+        {
+            World.RunFrame(Step);
+            return;
+        }
+        World.Redraw(Stop.ShowsOverlay ? () => overlay.Draw(Renderer) : null);
+    }
 
     public void RunFrames(int count)
     {
-        for (var i = 0; i < count; i++) World.RunFrame(Step);
+        for (var i = 0; i < count; i++) RunFrame();
     }
 
     /// <summary>Runs as many whole frames as cover <paramref name="seconds"/> of frame time.</summary>
@@ -102,7 +123,7 @@ public sealed class HeadlessHost
         for (var i = 0; i < maxFrames; i++)
         {
             if (condition()) return i;
-            World.RunFrame(Step);
+            RunFrame();
         }
         if (condition()) return maxFrames;
         throw new TimeoutException($"Condition not met within {maxFrames} frames.");
@@ -125,4 +146,6 @@ public sealed class HeadlessOptions
     public BuildList? BuildList { get; init; }
     public ServiceRegistry? Services { get; init; }
     public bool RethrowCallbackExceptions { get; init; } = true;
+    /// <summary>The host owns a stop that game code can ask for; off for unattended runs, which nobody could go on from.</summary>
+    public bool StopsWorld { get; init; } = true;
 }

@@ -9,7 +9,7 @@ namespace Hueburst.Engine.Headless;
 /// <see cref="TapButton"/>, <see cref="Stick"/>) are applied one per frame at the poll, so a click
 /// holds the button for a whole frame. The gamepad is one pad; a stick set stays until set again.
 /// </summary>
-public sealed class ScriptedInput : IInputSource
+public sealed class ScriptedInput : IInputSource, Loop.IStopInput
 {
     private readonly Queue<Step> steps = new();
     private readonly bool[] held = new bool[KeyCount.VALUE];
@@ -44,6 +44,18 @@ public sealed class ScriptedInput : IInputSource
     }
 
     public bool IsKeyDown(Key key) => held[(int)key];
+
+    public bool AnyKeyPressed
+    {
+        get
+        {
+            for (var k = 0; k < held.Length; k++)
+                if (held[k] && !heldBefore[k]) return true;
+            return false;
+        }
+    }
+
+    public bool AnyKeyDown => Array.IndexOf(held, true) >= 0;
 
     public bool WasKeyPressed(Key key) => held[(int)key] && !heldBefore[(int)key];
 

@@ -3,11 +3,13 @@ using Hueburst.Engine.UI;
 namespace Hueburst.Engine.Loop;
 
 /// <summary>
-/// Stops the world while its window is out of use (minimised, hidden or without focus), as a
-/// phone stops an app in the background. A windowed host asks <see cref="Turn"/> once per turn,
-/// before the world's frame, whether that frame may run:
-///   running   - the window is in use: frames run. The first turn it is not, the stop begins:
-///               <see cref="Stopped"/> is raised (sound pauses) and one line is logged.
+/// Stops the world while its window is out of use (minimised, hidden, on another workspace or
+/// without focus), as a phone stops an app in the background, and when the game asks for it
+/// (<see cref="RequestStop"/>: Esc or P on the board). Its host owns it and asks
+/// <see cref="Turn"/> once per turn, before the world's frame, whether that frame may run:
+///   running   - the window is in use and no stop was asked for: frames run. The first turn
+///               either fails, the stop begins: <see cref="Stopped"/> is raised (sound pauses)
+///               and one line is logged with the frame, the game time and why.
 ///   stopped   - no world frame runs: the clock, updates, coroutines and tweens stay where they
 ///               are. The host polls the input itself, redraws the world as it stands and puts the
 ///               "Paused" overlay over it (<see cref="ShowsOverlay"/>). A fresh press of the
@@ -17,19 +19,31 @@ namespace Hueburst.Engine.Loop;
 ///               game (no tap, no key). <see cref="Resumed"/> is raised, one line is logged, and
 ///               that turn's frame runs. Leaving the window again returns to stopped.
 /// A press that was under way when the stop began is cancelled when the world goes on: it gets
-/// its release but never becomes a click. Only windowed hosts own one; a headless host never
-/// stops. The game's own code knows nothing of any of this.
+/// its release but never becomes a click. The host owns it (the windowed host, and the headless
+/// one for tests); an unattended run has none and never stops. A requested stop is the same
+/// stop: the game's own state is left as it is, and the game reaches it only through the
+/// <see cref="IStopRequest"/> service, which <see cref="Register"/> installs.
 /// </summary>
-public sealed class FocusStop
+public sealed class FocusStop : IStopRequest
 {
     public const string OVERLAY_TITLE = "Paused";
     public const string OVERLAY_HINT = "Click or press any key to go on";
+    public const string OVERLAY_KEYS = "Esc or P pauses a round";
+    public const string WINDOW_NOT_IN_USE = "the window is not in use";
 
     private readonly World world;
     private State state = State.Running;
     private bool pointerWasDown;
+    private string? requested;
 
     public FocusStop(World world) => this.world = world;
+
+    /// <summary>Makes this stop the world's <see cref="IStopRequest"/> service.</summary>
+    public FocusStop Register()
+    {
+        world.Services.Set<IStopRequest>(this);
+        return this;
+    }
 
     /// <summary>Raised when the world stops (after the last frame that ran).</summary>
     public event Action? Stopped;
@@ -49,8 +63,8 @@ public sealed class FocusStop
     {
         if (state == State.Running)
         {
-            if (windowInUse) return true;
-            Stop(input);
+            if (windowInUse && requested is null) return true;
+            Stop(input, windowInUse ? requested! : WINDOW_NOT_IN_USE);
             return false;
         }
 
@@ -72,11 +86,17 @@ public sealed class FocusStop
         return true;
     }
 
-    private void Stop(IStopInput input)
+    public void RequestStop(string reason)
+    {
+        if (state == State.Running) requested ??= reason;
+    }
+
+    private void Stop(IStopInput input, string reason)
     {
         state = State.Stopped;
+        requested = null;
         pointerWasDown = input.PointerDown;
-        world.Log.Info(FormattableString.Invariant($"Paused at frame {world.Time.FrameCount}, game time {world.Time.TimeSinceStart:0.000} s: the window is not in use."));
+        world.Log.Info(FormattableString.Invariant($"Paused at frame {world.Time.FrameCount}, game time {world.Time.TimeSinceStart:0.000} s: {reason}."));
         Stopped?.Invoke();
     }
 

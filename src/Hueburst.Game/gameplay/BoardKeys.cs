@@ -1,6 +1,7 @@
 using Hueburst.Engine.Backend;
 using Hueburst.Engine.Core;
 using Hueburst.Engine.Input;
+using Hueburst.Engine.Loop;
 using Hueburst.Engine.UI;
 
 namespace Hueburst.Gameplay;
@@ -11,6 +12,8 @@ namespace Hueburst.Gameplay;
 /// for the portrait grid of three across, 1 2 3 4 / Q W E R / A S D F for the landscape one of
 /// four across. The map is worked out again whenever the screen's arrangement switches. A key
 /// acts only on circles already in play, and goes through the same tap judgement as a click.
+/// Esc or P asks the platform to stop the world (the same stop as leaving the window); the game
+/// itself has no pause and its state stays as it is.
 /// </summary>
 public sealed class BoardKeys : Behaviour
 {
@@ -21,6 +24,8 @@ public sealed class BoardKeys : Behaviour
         { Key.A, Key.S, Key.D, Key.F },
         { Key.Z, Key.X, Key.C, Key.V },
     };
+
+    private static readonly (Key Key, string Reason)[] STOP_KEYS = { (Key.Escape, "Esc on the board"), (Key.P, "P on the board") };
 
     public GameController? controller;
 
@@ -50,6 +55,12 @@ public sealed class BoardKeys : Behaviour
         var input = World.Services.TryGet<InputState>();
         var game = controller;
         if (input is null || game is null) return;
+        foreach (var (key, reason) in STOP_KEYS)
+        {
+            if (!input.GetKeyDown(key)) continue;
+            World.Services.TryGet<IStopRequest>()?.RequestStop(reason);
+            return;
+        }
         Refresh();
         var inPlay = Math.Min(CirclesInPlay(game), keys.Length);
         for (var i = 0; i < inPlay; i++)

@@ -51,6 +51,15 @@ internal sealed class SinkRecorder : IDisposable
         }
     }
 
+    /// <summary>Samples recorded so far: marks where a phase of a test begins in what <see cref="Stop"/> returns.</summary>
+    public int SamplesSoFar
+    {
+        get
+        {
+            lock (captured) return (int)(captured.Length / 2);
+        }
+    }
+
     private static double Rms(ReadOnlySpan<short> samples)
     {
         double sum = 0;
