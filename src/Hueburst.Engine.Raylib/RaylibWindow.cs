@@ -10,7 +10,10 @@ namespace Hueburst.Engine.Raylib;
 /// The native window: resizable, vsynced and paced to the display's refresh rate, high-density
 /// aware, with a 4× multisampling hint. Escape does not close it (the game decides what Escape
 /// means); the close button only raises <see cref="CloseRequested"/>. Fullscreen is borderless
-/// at the desktop's resolution, toggled by F11 or Alt+Enter.
+/// at the desktop's resolution, toggled by F11 or Alt+Enter. It runs on while minimised: left to
+/// itself the library waits inside its close check until the window is restored, so the host
+/// would never see it minimised and the world would go on at once when it came back. Whether the
+/// window is in use is asked of the X server where there is one (<see cref="X11WindowState"/>).
 /// </summary>
 public sealed class RaylibWindow : IWindow, IDisposable
 {
@@ -20,6 +23,7 @@ public sealed class RaylibWindow : IWindow, IDisposable
 
     private string title;
     private bool closed;
+    private X11WindowState? serverState;
 
     private RaylibWindow(string title) => this.title = title;
 
@@ -28,7 +32,7 @@ public sealed class RaylibWindow : IWindow, IDisposable
     {
         if (!DisplayProbe.HasDisplay()) throw new InvalidOperationException(DisplayProbe.NO_DISPLAY_MESSAGE);
         RaylibTraceLog.ApplyLevel();
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint);
         RL.InitWindow(settings.Width, settings.Height, settings.Title);
         if (!RL.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened: no usable OpenGL 3.3 context on this display.");
@@ -40,6 +44,7 @@ public sealed class RaylibWindow : IWindow, IDisposable
         var refresh = RL.GetMonitorRefreshRate(RL.GetCurrentMonitor());
         RL.SetTargetFPS(refresh > 0 ? refresh : FALLBACK_REFRESH_RATE);
         Rlgl.DisableBackfaceCulling(); // the engine emits vertices in either winding
+        window.serverState = X11WindowState.Open(log);
         if (settings.Fullscreen) window.ToggleFullscreen();
         log.Info($"Window open: {window.LogicalWidth}x{window.LogicalHeight}, {window.PixelWidth}x{window.PixelHeight} pixels, " +
                  $"{(refresh > 0 ? refresh : FALLBACK_REFRESH_RATE)} Hz, {DensityText(window.Dpi)}{(window.IsFullscreen ? ", fullscreen" : "")}.");
@@ -90,8 +95,8 @@ public sealed class RaylibWindow : IWindow, IDisposable
 
     public bool CloseRequested => RL.WindowShouldClose();
 
-    /// <summary>Shown, not minimised, and holding the keyboard focus: the player is with the game.</summary>
-    public bool IsInUse => RL.IsWindowFocused() && !RL.IsWindowMinimized() && !RL.IsWindowHidden();
+    /// <summary>Shown, not minimised, on the current workspace and holding the keyboard focus: the player is with the game.</summary>
+    public bool IsInUse => serverState?.IsInUse ?? (RL.IsWindowFocused() && !RL.IsWindowMinimized() && !RL.IsWindowHidden());
 
     public bool IsFullscreen => RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
@@ -111,6 +116,7 @@ public sealed class RaylibWindow : IWindow, IDisposable
     {
         if (closed) return;
         closed = true;
+        serverState?.Dispose();
         RL.CloseWindow();
     }
 }
