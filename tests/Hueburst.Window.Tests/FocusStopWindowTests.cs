@@ -63,8 +63,8 @@ public sealed partial class FocusStopWindowTests
         Xdotool.Click(frames, _wait);
         Assert.True(WaitForTap(data.Path), LogFile.Read(data.Path));
 
-        Assert.True(Dimmed(running, paused), "the paused window is not dimmed");
-        Assert.True(BrightTextPixels(paused) > 300, "no light overlay text in the middle of the paused window");
+        Assert.True(PausedLook.Dimmed(running, paused), "the paused window is not dimmed");
+        Assert.True(PausedLook.BrightTextPixels(paused) > 300, "no light overlay text in the middle of the paused window");
         X11Close.Request(window);
         Assert.Equal(0, program.WaitForExit().ExitCode);
     }
@@ -74,27 +74,6 @@ public sealed partial class FocusStopWindowTests
 
     private static bool WaitForTap(string dataFolder) =>
         Poll.Until(() => Taps(LogFile.Read(dataFolder)) == 1, _wait, TimeSpan.FromMilliseconds(50));
-
-    /// <summary>The board's empty bottom corner is darker under the overlay than while running.</summary>
-    private static bool Dimmed(PngImage running, PngImage paused)
-    {
-        var (r0, g0, b0, _) = running.Pixel(20, HEIGHT - 40);
-        var (r1, g1, b1, _) = paused.Pixel(20, HEIGHT - 40);
-        return r1 + g1 + b1 < (r0 + g0 + b0) * 0.8; // the overlay is a dark veil at 72 %: over the dark board that is about two thirds
-    }
-
-    /// <summary>Near-white pixels in the window's middle band: only the overlay's words are that light once it dims the board.</summary>
-    private static int BrightTextPixels(PngImage image)
-    {
-        var count = 0;
-        for (var y = HEIGHT / 2 - 100; y < HEIGHT / 2 + 100; y++)
-            for (var x = 0; x < WIDTH; x++)
-            {
-                var (r, g, b, _) = image.Pixel(x, y);
-                if (r > 200 && g > 200 && b > 200) count++;
-            }
-        return count;
-    }
 
     [GeneratedRegex(@"frame (?<frame>\d+), game time (?<time>[0-9.]+) s")]
     private static partial Regex FrameAndTime();

@@ -47,6 +47,16 @@ public sealed class PointerTheoryAttribute : TheoryAttribute
     }
 }
 
+/// <summary>Cases that start their own display with a window manager (<see cref="ManagedDisplay"/>) and drive it with xdotool.</summary>
+public sealed class WindowManagerTheoryAttribute : TheoryAttribute
+{
+    public WindowManagerTheoryAttribute()
+    {
+        if (!ManagedDisplay.CanStart) Skip = TestEnvironment.NO_WINDOW_MANAGER_REASON;
+        else if (!TestEnvironment.HasXdotool) Skip = TestEnvironment.NO_XDOTOOL_REASON;
+    }
+}
+
 /// <summary>A test that needs a display on a machine with no sound card (so no audio device can open once the audio server is out of reach).</summary>
 public sealed class NoSoundCardFactAttribute : FactAttribute
 {

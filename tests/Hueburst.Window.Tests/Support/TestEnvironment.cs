@@ -9,6 +9,7 @@ internal static class TestEnvironment
     public const string NO_DISPLAY_REASON = "No display (DISPLAY and WAYLAND_DISPLAY are empty); run under xvfb-run or a desktop.";
     public const string NO_AUDIO_REASON = "No PulseAudio server with a sink to record from (start one with a null sink, see the README).";
     public const string NO_XDOTOOL_REASON = "xdotool is not installed.";
+    public const string NO_WINDOW_MANAGER_REASON = "Xvfb or openbox is not installed, so no display with a window manager can be started.";
 
     private static readonly Lazy<string?> _sink = new(FindSink);
     private static readonly Lazy<bool> _xdotool = new(() => Run("xdotool", "version") is not null);
@@ -19,6 +20,11 @@ internal static class TestEnvironment
     public static string? AudioSink => _sink.Value;
 
     public static bool HasXdotool => _xdotool.Value;
+
+    /// <summary>An executable of this name is on the PATH.</summary>
+    public static bool HasCommand(string name) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
+            .Any(folder => File.Exists(Path.Combine(folder, name)));
 
     public static string RepositoryRoot { get; } = FindRoot();
 

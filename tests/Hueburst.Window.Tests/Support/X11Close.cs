@@ -14,7 +14,7 @@ internal static partial class X11Close
     public static void Request(string windowId)
     {
         var window = ulong.Parse(windowId, System.Globalization.CultureInfo.InvariantCulture);
-        var display = XOpenDisplay(null);
+        var display = XOpenDisplay(Environment.GetEnvironmentVariable("DISPLAY"));
         if (display == IntPtr.Zero) throw new InvalidOperationException("The X display could not be opened.");
         try
         {

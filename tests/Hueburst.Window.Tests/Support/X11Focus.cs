@@ -15,7 +15,7 @@ internal static partial class X11Focus
 
     public static void Clear()
     {
-        var display = XOpenDisplay(null);
+        var display = XOpenDisplay(Environment.GetEnvironmentVariable("DISPLAY"));
         if (display == IntPtr.Zero) throw new InvalidOperationException("The X display could not be opened.");
         try
         {

@@ -36,7 +36,7 @@ internal sealed partial class X11Frames : IDisposable
     public unsafe X11Frames(string windowId)
     {
         var window = ulong.Parse(windowId, System.Globalization.CultureInfo.InvariantCulture);
-        display = XOpenDisplay(null);
+        display = XOpenDisplay(Environment.GetEnvironmentVariable("DISPLAY"));
         if (display == IntPtr.Zero) throw new InvalidOperationException("The X display could not be opened.");
         _watching[display] = true;
         delegate* unmanaged<IntPtr, IntPtr, int> handler = &OnError;

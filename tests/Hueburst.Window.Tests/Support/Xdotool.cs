@@ -93,6 +93,12 @@ internal static class Xdotool
         Do($"key {key}");
     }
 
+    /// <summary>Types a key to whichever window holds the focus, giving it to none.</summary>
+    public static void KeyToFocused(string key) => Do($"key {key}");
+
+    /// <summary>Runs an xdotool command as it is, for what the window manager is asked (minimise, activate, workspaces).</summary>
+    public static void Run(string arguments) => Do(arguments);
+
     /// <summary>Types a key while holding a modifier a little longer than a frame on either side, as a person does.</summary>
     public static void KeyHolding(string window, string modifier, string key)
     {
