@@ -27,6 +27,17 @@ public sealed class AudioSinkTheoryAttribute : TheoryAttribute
     }
 }
 
+/// <summary>A test that needs an audio server whose sink can be recorded, a display and xdotool.</summary>
+public sealed class AudioSinkPointerFactAttribute : FactAttribute
+{
+    public AudioSinkPointerFactAttribute()
+    {
+        if (TestEnvironment.AudioSink is null) Skip = TestEnvironment.NO_AUDIO_REASON;
+        else if (!TestEnvironment.HasDisplay) Skip = TestEnvironment.NO_DISPLAY_REASON;
+        else if (!TestEnvironment.HasXdotool) Skip = TestEnvironment.NO_XDOTOOL_REASON;
+    }
+}
+
 /// <summary>A test that needs a display and xdotool to move and press the real pointer.</summary>
 public sealed class PointerFactAttribute : FactAttribute
 {
