@@ -18,7 +18,6 @@ namespace Hueburst.Game.Tests.Gameplay;
 [Collection("GameStatics")]
 public partial class BoardStopTests
 {
-    private static readonly Key[] _circleKeys = { Key.D1, Key.D2, Key.D3 };
     private readonly GameHost game = new();
 
     private ScriptedInput Input => game.Host.Input;
@@ -66,7 +65,7 @@ public partial class BoardStopTests
         switch (goOn)
         {
             case "click on the right circle": Input.ClickAt(game.Host.ScreenCentreOf((RectTransform)controller.circles_Buttons[right].Transform)); break;
-            case "right circle's key": Input.TapKey(_circleKeys[right]); break;
+            case "right circle's key": Input.TapKey(game.Find<BoardKeys>().KeyOf(right)); break;
             default: Input.TapKey(Enum.Parse<Key>(goOn[4..])); break;
         }
         game.RunFrames(1);
@@ -81,7 +80,7 @@ public partial class BoardStopTests
         Assert.Equal(StopLine().Match(paused).Groups["at"].Value, StopLine().Match(resumed).Groups["at"].Value);
         Assert.EndsWith(stopKey == Key.Escape ? "Esc on the board." : "P on the board.", paused);
 
-        Input.TapKey(_circleKeys[right]);         // the next press is the game's
+        Input.TapKey(game.Find<BoardKeys>().KeyOf(right)); // the next press is the game's
         game.RunFrames(2);
         Assert.Equal(1, controller.scoreValue);
     }
