@@ -51,11 +51,13 @@ public sealed class ScriptedInput : IInputSource, Loop.IStopInput
         {
             for (var k = 0; k < held.Length; k++)
                 if (held[k] && !heldBefore[k]) return true;
+            for (var b = 0; b < buttons.Length; b++)
+                if (buttons[b] && !buttonsBefore[b]) return true;
             return false;
         }
     }
 
-    public bool AnyKeyDown => Array.IndexOf(held, true) >= 0;
+    public bool AnyKeyDown => Array.IndexOf(held, true) >= 0 || Array.IndexOf(buttons, true) >= 0;
 
     public bool WasKeyPressed(Key key) => held[(int)key] && !heldBefore[(int)key];
 

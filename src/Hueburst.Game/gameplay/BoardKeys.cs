@@ -12,8 +12,8 @@ namespace Hueburst.Gameplay;
 /// for the portrait grid of three across, 1 2 3 4 / Q W E R / A S D F for the landscape one of
 /// four across. The map is worked out again whenever the screen's arrangement switches. A key
 /// acts only on circles already in play, and goes through the same tap judgement as a click.
-/// Esc or P asks the platform to stop the world (the same stop as leaving the window); the game
-/// itself has no pause and its state stays as it is.
+/// Esc or P, or a gamepad's Start, asks the platform to stop the world (the same stop as leaving
+/// the window); the game itself has no pause and its state stays as it is.
 /// </summary>
 public sealed class BoardKeys : Behaviour
 {
@@ -59,6 +59,11 @@ public sealed class BoardKeys : Behaviour
         {
             if (!input.GetKeyDown(key)) continue;
             World.Services.TryGet<IStopRequest>()?.RequestStop(reason);
+            return;
+        }
+        if (input.GetButtonDown(GamepadButton.Start))
+        {
+            World.Services.TryGet<IStopRequest>()?.RequestStop("Start on the gamepad");
             return;
         }
         Refresh();

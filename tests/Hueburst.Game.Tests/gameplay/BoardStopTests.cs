@@ -11,7 +11,7 @@ using Xunit;
 namespace Hueburst.Game.Tests.Gameplay;
 
 /// <summary>
-/// Esc or P during a round stops the world the way leaving the window does: nothing moves, the
+/// Esc or P, or a gamepad's Start, during a round stops the world the way leaving the window does: nothing moves, the
 /// overlay shows, the game's own state is untouched, and the first press after only takes the
 /// overlay away.
 /// </summary>
@@ -35,23 +35,37 @@ public partial class BoardStopTests
 
     private int Taps => game.LogLines.Count(l => l is "RightAnswer" or "Wrong");
 
-    public static TheoryData<Key, string> StopsAndGoingsOn()
+    private static readonly Dictionary<string, string> _reasons = new()
     {
-        var data = new TheoryData<Key, string>();
-        foreach (var stop in new[] { Key.Escape, Key.P })
-            foreach (var goOn in new[] { "key Space", "key P", "key Escape", "right circle's key", "click on the right circle" })
+        ["key Escape"] = "Esc on the board.",
+        ["key P"] = "P on the board.",
+        ["pad Start"] = "Start on the gamepad.",
+    };
+
+    public static TheoryData<string, string> StopsAndGoingsOn()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var stop in _reasons.Keys)
+            foreach (var goOn in new[] { "key Space", "key P", "key Escape", "pad Start", "pad South", "right circle's key", "click on the right circle" })
                 data.Add(stop, goOn);
         return data;
     }
 
+    /// <summary>"key X" or "pad X": one tap of that key or gamepad button.</summary>
+    private void Tap(string what)
+    {
+        if (what.StartsWith("pad ", StringComparison.Ordinal)) Input.TapButton(Enum.Parse<GamepadButton>(what[4..]));
+        else Input.TapKey(Enum.Parse<Key>(what[4..]));
+    }
+
     [Theory]
     [MemberData(nameof(StopsAndGoingsOn))]
-    public void A_stop_key_on_the_board_holds_the_round_and_the_first_press_after_only_takes_the_overlay_away(Key stopKey, string goOn)
+    public void A_stop_key_on_the_board_holds_the_round_and_the_first_press_after_only_takes_the_overlay_away(string stop, string goOn)
     {
         var controller = StartRound();
         var right = controller.correctAnswer;
 
-        Input.TapKey(stopKey);
+        Tap(stop);
         game.RunFrames(2); // the key's frame, then the first stopped turn
         var frames = game.World.Time.FrameCount;
         var time = game.World.Time.TimeSinceStart;
@@ -66,7 +80,7 @@ public partial class BoardStopTests
         {
             case "click on the right circle": Input.ClickAt(game.Host.ScreenCentreOf((RectTransform)controller.circles_Buttons[right].Transform)); break;
             case "right circle's key": Input.TapKey(game.Find<BoardKeys>().KeyOf(right)); break;
-            default: Input.TapKey(Enum.Parse<Key>(goOn[4..])); break;
+            default: Tap(goOn); break;
         }
         game.RunFrames(1);
         Assert.False(OverlayShown);
@@ -78,7 +92,7 @@ public partial class BoardStopTests
         var paused = game.LogLines.Single(l => l.StartsWith("Paused at", StringComparison.Ordinal));
         var resumed = game.LogLines.Single(l => l.StartsWith("Resumed at", StringComparison.Ordinal));
         Assert.Equal(StopLine().Match(paused).Groups["at"].Value, StopLine().Match(resumed).Groups["at"].Value);
-        Assert.EndsWith(stopKey == Key.Escape ? "Esc on the board." : "P on the board.", paused);
+        Assert.EndsWith(_reasons[stop], paused);
 
         Input.TapKey(game.Find<BoardKeys>().KeyOf(right)); // the next press is the game's
         game.RunFrames(2);
