@@ -144,9 +144,16 @@ public static class CommandLine
             Description = "Show the frame time and rate (\"16.7 ms (60 fps)\") in the top-left corner of every screen.",
         };
 
+        var checkScenes = new Option<bool>("--check-scenes")
+        {
+            Description = "Check every scene of the build list and the development pages without opening a window, then exit: 0 when all are sound, 1 with one line per fault.",
+            Action = new CheckScenesAction(),
+        };
+
         var root = new RootCommand("Hueburst: a colour-matching reaction game. Tap the circle of the target colour before the clock runs out.")
         {
             dataDir, seed, width, height, fullscreen, headless, frames, seconds, screenshot, screenshotAfter, scene, offline, verbose, quiet, fps,
+            checkScenes,
         };
         PrintVersionAction.Install(root);
 
