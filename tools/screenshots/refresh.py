@@ -51,7 +51,7 @@ def main(names):
     if not os.environ.get("DISPLAY"):
         if shutil.which("xvfb-run") is None:
             sys.exit("No display: run this under xvfb-run (or install it).")
-        os.execvp("xvfb-run", ["xvfb-run", "-a", "-s", "-screen 0 1280x2000x24", sys.executable, *sys.argv])
+        os.execvp("xvfb-run", ["xvfb-run", "-a", "-s", "-screen 0 2560x2000x24", sys.executable, *sys.argv])
     subprocess.run(["dotnet", "build", "-c", "Release", os.path.join(ROOT, "src", "Hueburst")], check=True, stdout=subprocess.DEVNULL)
     os.makedirs(DOCS, exist_ok=True)
     for name in names or PICTURES:
