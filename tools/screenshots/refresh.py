@@ -1,6 +1,7 @@
 #!/usr/bin/env python3
 """Refreshes the screenshots in docs/: every screen of the game at 540 x 960, the quit dialog,
-and a board with colour assist on.
+and a board with colour assist on; with --landscape, the same pictures at 1920 x 1080, where the
+screens take their landscape arrangement, saved beside them as docs/<name>-landscape.png.
 
 Each picture is one run of the real program in a window, started on its screen with --scene
 and saved by its own --screenshot option, from a fresh data folder seeded with a few player
@@ -10,8 +11,9 @@ as a player reaches them, with keys typed through xdotool while the program runs
 Needs a display (run it under xvfb-run, or it starts one itself when xvfb-run is installed) and,
 for those two pictures, xdotool. Builds the program first (Release).
 
-    python3 tools/screenshots/refresh.py            # all pictures
-    python3 tools/screenshots/refresh.py menu game  # only these
+    python3 tools/screenshots/refresh.py              # all pictures
+    python3 tools/screenshots/refresh.py menu game    # only these
+    python3 tools/screenshots/refresh.py --landscape  # all pictures, landscape
 """
 import json
 import os
@@ -24,7 +26,8 @@ import time
 ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), "..", ".."))
 DOCS = os.path.join(ROOT, "docs")
 PROGRAM = os.path.join(ROOT, "src", "Hueburst", "bin", "Release", "net10.0", "Hueburst.dll")
-WIDTH, HEIGHT = 540, 960
+PORTRAIT = (540, 960, "")
+LANDSCAPE = (1920, 1080, "-landscape")
 SCENES = "00_Game/00_Scenes/"
 
 # A player who has played a little: a best score.
@@ -44,7 +47,9 @@ PICTURES = {
 }
 
 
-def main(names):
+def main(args):
+    landscape = "--landscape" in args
+    names = [a for a in args if a != "--landscape"]
     unknown = [n for n in names if n not in PICTURES]
     if unknown:
         sys.exit(f"Unknown picture(s): {', '.join(unknown)}. Known: {', '.join(PICTURES)}.")
@@ -54,12 +59,13 @@ def main(names):
         os.execvp("xvfb-run", ["xvfb-run", "-a", "-s", "-screen 0 2560x2000x24", sys.executable, *sys.argv])
     subprocess.run(["dotnet", "build", "-c", "Release", os.path.join(ROOT, "src", "Hueburst")], check=True, stdout=subprocess.DEVNULL)
     os.makedirs(DOCS, exist_ok=True)
+    width, height, suffix = LANDSCAPE if landscape else PORTRAIT
     for name in names or PICTURES:
-        take(name, *PICTURES[name])
-        print(f"docs/{name}.png")
+        take(name + suffix, width, height, *PICTURES[name])
+        print(f"docs/{name}{suffix}.png")
 
 
-def take(name, scene, after, values, keys):
+def take(name, width, height, scene, after, values, keys):
     if keys and shutil.which("xdotool") is None:
         sys.exit(f"The {name} picture needs xdotool to type its keys.")
     with tempfile.TemporaryDirectory() as data:
@@ -67,14 +73,14 @@ def take(name, scene, after, values, keys):
             json.dump({**PLAYER, **values}, prefs)
         shot = os.path.join(data, "shot.png")
         command = ["dotnet", PROGRAM, "--data-dir", data, "--offline", "--seed", "2",
-                   "--width", str(WIDTH), "--height", str(HEIGHT), "--scene", scene,
+                   "--width", str(width), "--height", str(height), "--scene", scene,
                    "--screenshot", shot, "--screenshot-after", str(after)]
         started = time.monotonic()
         program = subprocess.Popen(command, stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
         window = find_window(program.pid) if shutil.which("xdotool") else None
         if window:
             # Out of the way, so no button or circle shows its hover cue.
-            subprocess.run(["xdotool", "mousemove", "--window", window, "4", str(HEIGHT - 4)], check=False)
+            subprocess.run(["xdotool", "mousemove", "--window", window, "4", str(height - 4)], check=False)
         for at, key in keys:
             time.sleep(max(0.0, started + at - time.monotonic()))
             subprocess.run(["xdotool", "windowfocus", "--sync", window], check=True)
