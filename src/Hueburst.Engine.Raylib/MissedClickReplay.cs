@@ -12,10 +12,12 @@ namespace Hueburst.Engine.Raylib;
 ///               and nothing has happened for <see cref="SETTLE_POLLS"/> polls and
 ///               <see cref="SETTLE_SECONDS"/> (time for a window manager's replay of a press to
 ///               reach the library), each owed press becomes one click: down for one poll, up the
-///               next, at the pointer's place then. A library press never counts twice and is
-///               never held back, so at worst (a press replayed later than that) a click the
-///               library saw very late counts again; a counted press that moved farther than
+///               next, at the pointer's place then. A counted press that moved farther than
 ///               <see cref="MAX_TAP_PIXELS"/> before its release was a drag and is owed nothing.
+///   late      - a library press with nothing counted behind it, within <see cref="LATE_POLLS"/>
+///               polls of a click given back, is that click reaching the library after all (a
+///               window manager slow to pass it on): it is held back until released, so it never
+///               counts twice.
 ///   surplus   - a library press with no counted press behind it (one the count left out, or a
 ///               replayed press reaching the library late) owes nothing and cancels nothing.
 /// </summary>
@@ -24,11 +26,14 @@ internal sealed class MissedClickReplay
     public const int SETTLE_POLLS = 3;
     public const double SETTLE_SECONDS = 0.06;
     public const float MAX_TAP_PIXELS = 10f;
+    public const int LATE_POLLS = 30;
 
     private int owed;
     private int quietPolls;
     private double quietSince;
     private int replaying; // polls of replay left: odd = down, even = up
+    private int sinceReplay = LATE_POLLS;
+    private bool holdingBack;
 
     /// <summary>The button as the game should see it this poll.</summary>
     /// <param name="libraryDown">The library's button is down now.</param>
@@ -40,7 +45,10 @@ internal sealed class MissedClickReplay
     public bool Next(bool libraryDown, bool libraryPressed, int counted, int drags, bool countedDown, double now)
     {
         owed += counted - drags;
+        if (sinceReplay < LATE_POLLS) sinceReplay++;
         if (libraryPressed && owed > 0) owed--;
+        else if (libraryPressed && sinceReplay < LATE_POLLS) holdingBack = true;
+        if (!libraryDown) holdingBack = false;
         var active = counted > 0 || countedDown || libraryDown || libraryPressed;
         if (active)
         {
@@ -58,11 +66,12 @@ internal sealed class MissedClickReplay
         {
             if (owed > 0)
             {
+                sinceReplay = 0;
                 replaying = 2 * owed - 1;
                 owed = 0;
                 return true;
             }
         }
-        return libraryDown;
+        return libraryDown && !holdingBack;
     }
 }

@@ -39,7 +39,8 @@ internal static class Xdotool
     /// <summary>
     /// Presses and releases the left button with frames presented after each, so the program sees
     /// the press in one frame and the release in a later one however slow it runs (the button's
-    /// state is read once a frame: a press and release between two reads would be lost).
+    /// state is read once a frame; a press and release between two reads comes back as a click
+    /// only a few frames later).
     /// </summary>
     public static void Click(X11Frames frames, TimeSpan timeout)
     {
