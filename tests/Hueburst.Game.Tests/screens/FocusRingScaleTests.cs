@@ -33,4 +33,33 @@ public class FocusRingScaleTests
         Assert.Equal(18f * pixelsPerUnit, (ring.Width - button.Width) / 2f, 0.6f);
         Assert.Equal(18f * pixelsPerUnit, (ring.Height - button.Height) / 2f, 0.6f);
     }
+
+    [Fact]
+    public void A_resize_to_landscape_keeps_the_focus_and_the_ring_follows_its_button()
+    {
+        var game = new GameHost(width: 540, height: 960);
+        game.Open(Scenes.mainMenu_Scene);
+        game.RunSeconds(MenuSession.INTRO_SECONDS);
+        var focus = game.Host.Ui.Focus;
+        game.Host.Input.TapKey(Engine.Backend.Key.Tab);
+        game.Host.Input.TapKey(Engine.Backend.Key.Tab);
+        game.RunFrames(4);
+        Assert.Equal("AboutUs", focus.Focused?.SceneObject.Name);
+        var before = ScreenRects.PixelRect(game, focus.Focused!.SceneObject);
+
+        game.Host.Resize(1920, 1080);
+        game.RunFrames(1);
+        Assert.Equal("AboutUs", focus.Focused?.SceneObject.Name);
+        Assert.True(focus.RingShown);
+        var button = ScreenRects.PixelRect(game, focus.Focused!.SceneObject);
+        Assert.NotEqual(before.Center, button.Center);
+        var ring = game.Host.Renderer.Commands.Where(c => c.Kind is DrawKind.Quad && c.Color == FocusNavigator.RingColour).ToList();
+        Assert.NotEmpty(ring);
+        var height = game.Host.Screen.Height;
+        var centre = new System.Numerics.Vector2(button.Center.X, height - button.Center.Y);
+        Assert.All(ring, q => Assert.True(System.Numerics.Vector2.Distance(q.Center, centre) < button.Width, "a piece of the ring is away from the button"));
+
+        game.Host.Input.TapKey(Engine.Backend.Key.Enter);
+        game.Host.RunUntil(() => game.World.Scenes.ActiveSceneName == "02_AboutUs", 120);
+    }
 }
