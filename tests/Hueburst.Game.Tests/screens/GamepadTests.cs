@@ -276,6 +276,51 @@ public class GamepadTests
         Assert.Equal(1, CursorCircle(game));
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1920, 1080)]
+    [InlineData(1280, 800)]
+    public void The_cursor_follows_the_grid_as_drawn_in_either_arrangement_over_every_circle(int width, int height)
+    {
+        session = new MenuSession(width, height);
+        var game = FullBoard();
+
+        foreach (var circle in new[] { 11, 0, 5, 6, 2, 9, 4 }) WalkCursorTo(game, circle);
+        Assert.Equal(15, game.scoreValue);
+    }
+
+    [Fact]
+    public void A_resize_to_landscape_keeps_the_cursor_on_its_circle_and_its_next_step_follows_the_new_grid()
+    {
+        var game = FullBoard();
+        WalkCursorTo(game, 2); // the top row's right end in portrait: nothing lies to its right
+        Step(StepDirection.Right, "dpad");
+        Assert.Equal(2, CursorCircle(game));
+
+        session.Game.Host.Resize(1920, 1080);
+        session.Game.RunFrames(2);
+        Assert.Equal(2, CursorCircle(game));
+        Assert.True(Focus.RingShown);
+        Step(StepDirection.Right, "dpad");
+
+        Assert.Equal(9, CursorCircle(game)); // landscape puts a fourth column there
+    }
+
+    /// <summary>A game played by gamepad until its board holds all twelve circles.</summary>
+    private GameController FullBoard()
+    {
+        var game = StartGame();
+        Tap(GamepadButton.South);
+        for (var i = 0; i < 15; i++)
+        {
+            WalkCursorTo(game, game.correctAnswer);
+            Tap(GamepadButton.South);
+        }
+        Assert.Equal(12, BoardKeys.CirclesInPlay(game));
+        session.Game.RunSeconds(0.3);
+        return game;
+    }
+
     [Fact]
     public void The_cursor_never_changes_a_circles_colour()
     {

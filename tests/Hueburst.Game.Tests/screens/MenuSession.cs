@@ -26,8 +26,9 @@ internal sealed class MenuSession
 
     private readonly List<string> singleLoads = new();
 
-    public MenuSession()
+    public MenuSession(int width = 540, int height = 960)
     {
+        Game = new GameHost(width: width, height: height);
         Game.World.Services.Set<INetwork>(Network);
         Game.World.Scenes.SceneLoaded += (scene, mode) =>
         {
@@ -35,7 +36,7 @@ internal sealed class MenuSession
         };
     }
 
-    public GameHost Game { get; } = new();
+    public GameHost Game { get; }
 
     public RecordingNetwork Network { get; } = new() { IsReachable = false };
 
