@@ -16,7 +16,7 @@ namespace Hueburst.Engine;
 ///
 /// One frame, in this order (the only place the order is written):
 ///   1. clock advances by the frame's delta
-///   2. poll input                       (frame systems)
+///   2. poll input                       (frame systems; its time is stamped, see FrameStamps)
 ///   3. apply pending scene loads/unloads
 ///   4. start what has not started
 ///   5. input dispatch (button events)   (frame systems)
@@ -29,7 +29,7 @@ namespace Hueburst.Engine;
 ///  12. draw: cameras, canvases, overlay (frame systems)
 ///  13. end-of-frame waits (screen capture)
 ///  14. destroy point again, for anything destroyed while drawing or at end of frame
-///  15. present                          (frame systems)
+///  15. present                          (frame systems; its time is stamped)
 /// <see cref="Redraw"/> shows the world as it stands without a frame: only 11, 12 and 15.
 /// </summary>
 public sealed class World
@@ -45,6 +45,9 @@ public sealed class World
         Services = options.Services ?? new ServiceRegistry();
         RethrowCallbackExceptions = options.RethrowCallbackExceptions;
         Time = new Clock();
+        TimeSource = options.TimeSource ?? TimeProvider.System;
+        if (TimeSource is FrameClockTime frameTime) frameTime.Follow(Time);
+        Stamps = new FrameStamps(TimeSource);
         Lifecycle = new LifecycleRunner(this);
         Coroutines = new CoroutineRunner(this);
         Tweens = new TweenManager(this);
@@ -52,6 +55,12 @@ public sealed class World
     }
 
     public Clock Time { get; }
+
+    /// <summary>The wall clock and timestamps, for the game's own records (start times, reaction times); never read the system clock directly.</summary>
+    public TimeProvider TimeSource { get; }
+
+    /// <summary>When this frame read its input and when the last frame was presented.</summary>
+    public FrameStamps Stamps { get; }
     public ILog Log { get; }
     public IRandomSource Random { get; }
     public IScreenMetrics Screen { get; }
@@ -120,8 +129,10 @@ public sealed class World
     /// <summary>Runs one whole frame of <paramref name="deltaTime"/> seconds.</summary>
     public void RunFrame(float deltaTime)
     {
+        Stamps.FrameStarting();
         Time.Advance(deltaTime);
         foreach (var s in systems) s.PollInput();
+        Stamps.InputRead();
         Scenes.ApplyPending();
         Lifecycle.RunStarts();
         foreach (var s in systems) s.DispatchInput();
@@ -135,6 +146,7 @@ public sealed class World
         Coroutines.TickEndOfFrame();
         Lifecycle.FlushDestroys();
         foreach (var s in systems) s.Present();
+        Stamps.Presented(Time.FrameCount);
     }
 
     /// <summary>
@@ -148,6 +160,7 @@ public sealed class World
         foreach (var s in systems) s.Draw();
         drawOver?.Invoke();
         foreach (var s in systems) s.Present();
+        Stamps.Redrawn();
     }
 
     /// <summary>Makes an object with a plain transform, as a root of the active scene or a child of <paramref name="parent"/>.</summary>

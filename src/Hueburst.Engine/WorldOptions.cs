@@ -17,4 +17,7 @@ public sealed class WorldOptions
     public BuildList BuildList { get; init; } = new(Array.Empty<string>());
     public ServiceRegistry? Services { get; init; }
     public bool RethrowCallbackExceptions { get; init; }
+
+    /// <summary>The wall clock and timestamps the world's <see cref="World.TimeSource"/> reads; the system's when unset.</summary>
+    public TimeProvider? TimeSource { get; init; }
 }

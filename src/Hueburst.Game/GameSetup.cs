@@ -61,6 +61,7 @@ public static class GameSetup
         if (world.Services.TryGet<INetwork>() is null) world.Services.Set<INetwork>(new RecordingNetwork { IsReachable = false });
         if (world.Services.TryGet<AdClient>() is null) world.Services.Set(new AdClient(world));
         if (world.Services.TryGet<FinishedGame>() is null) world.Services.Set(new FinishedGame());
+        if (world.Services.TryGet<StatisticsStore>() is null) world.Services.Set(StatisticsStore.InMemory());
     }
 
     /// <summary>

@@ -55,8 +55,11 @@ public static class Boot
                     $"--scene accepts a scene path under assets/scenes (such as dev/Gallery) or a .scene.json file, and '{options.Scene}' is neither.");
             var preferences = new JsonPreferenceStore(dataFolder, log, rules: Hueburst.Records.PrefsManager.Rules,
                 memoryOnly: unwritable is not null); // last: it holds the data folder's lock
+            // The statistics keep to the preferences' lock: only the copy that holds it writes them.
+            var statistics = Hueburst.Records.StatisticsStore.Open(dataFolder, log, TimeProvider.System, readOnly: !preferences.HoldsDataFolderLock);
             var services = new ServiceRegistry();
             services.Set<IPreferenceStore>(preferences);
+            services.Set(statistics);
             services.Set(resources);
             return new BootParts
             {
@@ -69,6 +72,7 @@ public static class Boot
                 SceneSource = scenes,
                 FirstScene = scene?.ScenePath,
                 Preferences = preferences,
+                Statistics = statistics,
                 Services = services,
                 Offline = options.Offline,
                 ShowFps = options.Fps,
@@ -97,6 +101,7 @@ public static class Boot
         SceneSource = parts.SceneSource,
         BuildList = parts.BuildList,
         Services = parts.Services,
+        TimeSource = TimeProvider.System,
     });
 
     /// <summary>Connects a world to where it draws, reads input and plays sound, and teaches its assets to load pictures, fonts and clips for them.</summary>

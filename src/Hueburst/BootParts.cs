@@ -23,6 +23,9 @@ public sealed class BootParts : IDisposable
     public string? FirstScene { get; init; }
     public required JsonPreferenceStore Preferences { get; init; }
 
+    /// <summary>The player's statistics; disposing waits for their last write.</summary>
+    public required Hueburst.Records.StatisticsStore Statistics { get; init; }
+
     /// <summary>SIGINT and SIGTERM, heard from the moment the log exists; they end the world the run attaches.</summary>
     public required ShutdownSignals Signals { get; init; }
 
@@ -36,6 +39,7 @@ public sealed class BootParts : IDisposable
     public void Dispose()
     {
         Signals.Dispose();
+        Statistics.Dispose();
         Preferences.Dispose();
         Log.Dispose();
     }

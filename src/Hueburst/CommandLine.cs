@@ -150,10 +150,18 @@ public static class CommandLine
             Action = new CheckScenesAction(),
         };
 
+        var exportStats = new Option<string>("--export-stats")
+        {
+            Description = "Write every recorded tap as CSV (game,started,tap,circles,result,reaction_ms) to this file (in a folder that exists), then exit.",
+            CustomParser = OptionValues.Name("--export-stats", "a file name in a folder that exists"),
+            HelpName = "file.csv",
+        };
+
         var root = new RootCommand("Hueburst: a colour-matching reaction game. Tap the circle of the target colour before the clock runs out.")
         {
             dataDir, seed, width, height, fullscreen, headless, frames, seconds, screenshot, screenshotAfter, scene, offline, verbose, quiet, fps,
             checkScenes,
+            exportStats,
         };
         PrintVersionAction.Install(root);
 
@@ -193,6 +201,7 @@ public static class CommandLine
                 "--headless needs a limit: --frames N, --seconds S or --screenshot FILE.");
             Check(Given(screenshot) || !Given(screenshotAfter), "--screenshot-after needs --screenshot.");
             if (Given(screenshot) && ScreenshotFile.Problem(result.GetValue(screenshot)!) is { } problem) result.AddError(problem);
+            if (Given(exportStats) && ScreenshotFile.Problem(result.GetValue(exportStats)!, "--export-stats") is { } exportProblem) result.AddError(exportProblem);
             if (isHeadless && Given(screenshot) && (Given(frames) || Given(seconds)))
             {
                 var runFrames = result.GetValue(frames) ?? HeadlessRun.FramesFor(result.GetValue(seconds)!.Value);
@@ -219,6 +228,7 @@ public static class CommandLine
             Offline = parse.GetValue(offline),
             Verbosity = parse.GetValue(verbose) ? LogVerbosity.Verbose : parse.GetValue(quiet) ? LogVerbosity.Quiet : LogVerbosity.Normal,
             Fps = parse.GetValue(fps),
+            ExportStats = parse.GetValue(exportStats),
         }));
         return root;
     }

@@ -29,6 +29,8 @@ public static class HeadlessRun
             RethrowCallbackExceptions = false,
             StepSeconds = 1f / FRAMES_PER_SECOND,
             StopsWorld = false, // unattended: nobody could go on from a stop
+            // Frame time from the real start: games recorded in a headless run start when it did.
+            TimeSource = new Hueburst.Engine.Loop.FrameClockTime(TimeProvider.System.GetUtcNow()),
         });
         var world = host.World; // drawn into the host's recording renderer, silent audio installed
         var firstScene = Boot.StartGame(world, parts);

@@ -29,4 +29,7 @@ public sealed record ProgramOptions
 
     /// <summary>The frame-time overlay over every screen.</summary>
     public bool Fps { get; init; }
+
+    /// <summary>--export-stats: write every recorded tap to this CSV file and exit, instead of running.</summary>
+    public string? ExportStats { get; init; }
 }

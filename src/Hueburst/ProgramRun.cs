@@ -9,6 +9,7 @@ public static class ProgramRun
 
     public static int Run(ProgramOptions options, TextWriter output, TextWriter error)
     {
+        if (options.ExportStats is { } export) return StatsExport.Run(options, export, output, error);
         // Must come before anything native: opening a window with no display crashes the process.
         if (!options.Headless && !DisplayProbe.HasDisplay())
         {

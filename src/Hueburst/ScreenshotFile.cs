@@ -10,7 +10,10 @@ namespace Hueburst.Program;
 public static class ScreenshotFile
 {
     /// <summary>Null when the file can be written there, else one line saying why not.</summary>
-    public static string? Problem(string path)
+    public static string? Problem(string path) => Problem(path, "--screenshot");
+
+    /// <summary>The same check for another option that writes one file (--export-stats).</summary>
+    public static string? Problem(string path, string option)
     {
         string full;
         try
@@ -19,16 +22,16 @@ public static class ScreenshotFile
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
-            return $"--screenshot accepts a file name, and '{path}' is not a usable one.";
+            return $"{option} accepts a file name, and '{path}' is not a usable one.";
         }
-        if (Directory.Exists(full)) return $"--screenshot accepts a file name, and '{path}' is a folder.";
+        if (Directory.Exists(full)) return $"{option} accepts a file name, and '{path}' is a folder.";
         // An existing name is replaced only when it is a plain file: never written through a link,
         // into a named pipe (which would wait for a reader) or into a device.
         if (RegularFile.Read(full, 0) is { Status: FileReadStatus.NotRegular } found)
-            return $"--screenshot accepts a new or a regular file, and '{path}' is {found.Describe()}.";
+            return $"{option} accepts a new or a regular file, and '{path}' is {found.Describe()}.";
         var folder = Path.GetDirectoryName(full);
         if (string.IsNullOrEmpty(folder) || !Directory.Exists(folder))
-            return $"--screenshot accepts a file in a folder that exists; the folder '{folder}' does not exist.";
+            return $"{option} accepts a file in a folder that exists; the folder '{folder}' does not exist.";
         return null;
     }
 }

@@ -38,6 +38,7 @@ public sealed class HeadlessHost
             BuildList = options.BuildList ?? new BuildList(Array.Empty<string>()),
             Services = options.Services,
             RethrowCallbackExceptions = options.RethrowCallbackExceptions,
+            TimeSource = options.TimeSource ?? new FrameClockTime(),
         });
         Renderer = new RecordingRenderer(options.Width, options.Height);
         Input = new ScriptedInput();
@@ -148,4 +149,7 @@ public sealed class HeadlessOptions
     public bool RethrowCallbackExceptions { get; init; } = true;
     /// <summary>The host owns a stop that game code can ask for; off for unattended runs, which nobody could go on from.</summary>
     public bool StopsWorld { get; init; } = true;
+
+    /// <summary>The world's wall clock and timestamps; unset, one that moves with the frames from <see cref="FrameClockTime.DefaultStart"/>.</summary>
+    public TimeProvider? TimeSource { get; init; }
 }

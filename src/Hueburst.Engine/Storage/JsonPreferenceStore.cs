@@ -77,6 +77,9 @@ public sealed class JsonPreferenceStore : IPreferenceStore, IDisposable
 
     public string FilePath => filePath;
 
+    /// <summary>True when this copy holds the data folder's lock: the one copy of the game that may write player data.</summary>
+    public bool HoldsDataFolderLock => instanceLock is not null;
+
     public int GetInt(string key, int defaultValue = 0)
     {
         lock (gate) return table.GetInt(key, defaultValue);

@@ -75,6 +75,7 @@ public sealed partial class GameController
         dealtCircles = s;
         dealtColor = currentColor;
         dealCount += 1;
+        reaction.BoardDealt(World.Time.FrameCount);
 
         currentColor += 1;
         if (s < 3)

@@ -46,6 +46,12 @@ public sealed partial class GameController : Behaviour
     // The milliseconds the clock text shows; the text is rebuilt only when this changes.
     private long shownMilliseconds = -1;
 
+    // This game's taps, timed from the board they answer, and when and how long its clock ran.
+    private readonly ReactionTimer reaction = new();
+    private readonly List<TapRecord> taps = new();
+    private DateTimeOffset clockStartedAt;
+    private double clockSeconds;
+
     private IHaptics Haptics => World.Services.Get<IHaptics>();
 
     protected override void Start()
@@ -58,6 +64,7 @@ public sealed partial class GameController : Behaviour
         {
             timerIsRunning = true;
             isLosing = false;
+            clockStartedAt = World.TimeSource.GetUtcNow();
             currentCircles = 0;
             currentLevel = PrefsManager.Level;
             GenerateLevel();
@@ -67,7 +74,9 @@ public sealed partial class GameController : Behaviour
 
     protected override void Update()
     {
+        reaction.Catch(World.Stamps);
         if (!timerIsRunning) return;
+        clockSeconds += World.Time.DeltaTime;
         if (timeRemaining > 0)
         {
             timeRemaining -= World.Time.DeltaTime;
@@ -101,7 +110,9 @@ public sealed partial class GameController : Behaviour
     public void CircleClicked(int i)
     {
         if (isLosing) return;
-        if (i == correctAnswer) RightAnswer();
+        var right = i == correctAnswer;
+        taps.Add(new TapRecord(3 * (dealtCircles + 1), right, reaction.Tap(World.Stamps, right)));
+        if (right) RightAnswer();
         else WrongAnswer();
     }
 
@@ -128,9 +139,22 @@ public sealed partial class GameController : Behaviour
         wrongTaps += 1;
     }
 
+    /// <summary>Hands the game to the statistics (when the world keeps them) and to the after-game screen.</summary>
+    private void RecordFinishedGame()
+    {
+        GameRecord? game = null;
+        var fastest = false;
+        if (World.Services.TryGet<StatisticsStore>() is { } statistics)
+        {
+            game = new GameRecord(statistics.Stats.NextNumber, clockStartedAt, scoreValue, clockSeconds, taps.ToArray());
+            fastest = statistics.Record(game);
+        }
+        World.Services.Get<FinishedGame>().Record(scoreValue, setBest, game, fastest);
+    }
+
     public void Lose()
     {
-        World.Services.Get<FinishedGame>().Record(scoreValue, setBest);
+        RecordFinishedGame();
         var closing = World.Tweens.Sequence(SceneObject);
         closing.AppendCallback(() =>
         {
