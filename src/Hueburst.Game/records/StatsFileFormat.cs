@@ -135,9 +135,14 @@ public static class StatsFileFormat
                     case "bestMs":
                         Next();
                         Expect(JsonTokenType.StartArray, "totals.bestMs");
-                        for (var i = 0; i < totals.BestMs.Length; i++) totals.BestMs[i] = OptionalInt($"totals.bestMs[{i}]", 0, MAX_REACTION_MS);
+                        for (var i = 0; i < totals.BestMs.Length; i++)
+                        {
+                            Next();
+                            if (json.TokenType == JsonTokenType.EndArray) throw new InvalidDataException($"totals.bestMs holds {i} values, not {totals.BestMs.Length}");
+                            totals.BestMs[i] = json.TokenType == JsonTokenType.Null ? null : Number($"totals.bestMs[{i}]", 0, MAX_REACTION_MS);
+                        }
                         Next();
-                        Expect(JsonTokenType.EndArray, $"totals.bestMs (it holds {totals.BestMs.Length} values)");
+                        if (json.TokenType != JsonTokenType.EndArray) throw new InvalidDataException($"totals.bestMs holds more than {totals.BestMs.Length} values");
                         break;
                     default: json.Skip(); break;
                 }
