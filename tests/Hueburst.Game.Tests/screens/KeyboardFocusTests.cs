@@ -82,7 +82,8 @@ public class KeyboardFocusTests
     [InlineData(new[] { Key.Down }, "BestChamps")]
     [InlineData(new[] { Key.Down, Key.Down }, "AboutUs")]
     [InlineData(new[] { Key.Down, Key.Down, Key.Up }, "BestChamps")]
-    [InlineData(new[] { Key.Up }, "Play")] // nothing above Play: focus stays
+    [InlineData(new[] { Key.Up }, "Statistics")] // the statistics button in the top corner is the one above Play
+    [InlineData(new[] { Key.Up, Key.Up }, "Statistics")] // nothing above it: focus stays
     public void The_arrows_move_to_the_nearest_button_that_way(Key[] keys, string expected)
     {
         Open("main menu");
