@@ -1,5 +1,8 @@
+using System.Numerics;
 using Hueburst.Engine.Backend;
+using Hueburst.Engine.Rendering;
 using Hueburst.Engine.UI;
+using Hueburst.Game.Tests.Harness;
 using Hueburst.Records;
 using Hueburst.Screens;
 using Xunit;
@@ -160,5 +163,46 @@ public class StatisticsScreenTests
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
+    }
+}
+
+/// <summary>The statistics screen's two arrangements: a column in portrait, figures beside charts in landscape, switched live.</summary>
+[Collection("GameStatics")]
+public class StatisticsScreenLayoutTests
+{
+    private static readonly string[] _parts = ["Heading", "SummaryCard", "ReactionCard", "ScoresChart", "ReactionsChart", "Back", "Reset"];
+
+    [Fact]
+    public void Portrait_stacks_the_parts_landscape_sets_the_figures_beside_the_charts_and_a_resize_switches_live()
+    {
+        var game = new GameHost(width: 540, height: 960);
+        game.Open(Scenes.statistics_Scene);
+        game.RunSeconds(0.5);
+        AllOnScreenApart(game, 540, 960);
+        var summary = RectOf(game, "SummaryCard");
+        Assert.True(summary.YMin > RectOf(game, "ScoresChart").YMax, "portrait: the figures above the charts");
+
+        game.Host.Resize(1280, 720);
+        game.RunFrames(2);
+        AllOnScreenApart(game, 1280, 720);
+        Assert.True(RectOf(game, "SummaryCard").XMax <= RectOf(game, "ScoresChart").XMin, "landscape: the figures left of the charts");
+        Assert.True(RectOf(game, "ReactionsChart").YMin > RectOf(game, "Back").YMax, "landscape: the buttons under the charts");
+
+        game.Host.Resize(540, 960);
+        game.RunFrames(2);
+        Assert.Equal(summary, RectOf(game, "SummaryCard"));
+    }
+
+    private static Rect RectOf(GameHost game, string name) =>
+        ScreenRects.PixelRect(game, game.FindObject(name));
+
+    private static void AllOnScreenApart(GameHost game, int width, int height)
+    {
+        var screen = Rect.FromMinMax(Vector2.Zero, new Vector2(width, height));
+        var rects = _parts.Select(p => (p, RectOf(game, p))).ToList();
+        foreach (var (name, rect) in rects) Assert.True(ScreenRects.Inside(rect, screen), $"{name} {rect} leaves the {width}x{height} screen");
+        foreach (var (a, ra) in rects)
+            foreach (var (b, rb) in rects)
+                if (string.CompareOrdinal(a, b) < 0) Assert.False(ScreenRects.Overlap(ra, rb), $"{a} and {b} overlap at {width}x{height}");
     }
 }
