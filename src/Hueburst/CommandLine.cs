@@ -189,7 +189,7 @@ public static class CommandLine
                 }
             }
             if (!(Readable(dataDir) & Readable(seed) & Readable(width) & Readable(height) & Readable(fullscreen) & Readable(headless)
-                & Readable(frames) & Readable(seconds) & Readable(screenshot) & Readable(screenshotAfter) & Readable(scene)))
+                & Readable(frames) & Readable(seconds) & Readable(screenshot) & Readable(screenshotAfter) & Readable(scene) & Readable(exportStats)))
                 return;
 
             Check(!(result.GetValue(verbose) && result.GetValue(quiet)), "Give --verbose or --quiet, not both.");

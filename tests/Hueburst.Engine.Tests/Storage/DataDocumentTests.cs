@@ -79,16 +79,17 @@ public class DataDocumentTests
     }
 
     [Fact]
-    public void A_save_that_fails_keeps_the_previous_file_and_says_so_once()
+    public void A_save_that_fails_leaves_what_is_there_and_says_so_once()
     {
         var document = Document();
-        document.Save("good first"u8.ToArray());
-        Directory.CreateDirectory(folder.File(NAME + DurableFile.TEMP_SUFFIX)); // the temporary file cannot be made
+        Directory.CreateDirectory(folder.File(NAME));              // the file's place is taken: the rename over it fails
+        File.WriteAllText(Path.Combine(folder.File(NAME), "kept"), "kept");
 
         Assert.False(document.Save("good second"u8.ToArray()));
         Assert.False(document.Save("good third"u8.ToArray()));
 
-        Assert.Equal("good first", File.ReadAllText(folder.File(NAME)));
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(folder.File(NAME), "kept")));
+        Assert.Equal([NAME], folder.FileNames());                  // no temporary file is left behind
         Assert.Contains("Could not save statistics to stats.json", Assert.Single(log.Lines));
     }
 

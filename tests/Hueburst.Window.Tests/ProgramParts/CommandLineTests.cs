@@ -42,6 +42,7 @@ public sealed class CommandLineTests
         { ["--screenshot", "a.png", "--screenshot-after", "0"], new ProgramOptions { Screenshot = "a.png", ScreenshotAfter = 0 } },
         { ["--scene", "dev/Gallery"], new ProgramOptions { Scene = "dev/Gallery" } },
         { ["--fps"], new ProgramOptions { Fps = true } },
+        { ["--export-stats", "taps.csv", "--data-dir", "d"], new ProgramOptions { ExportStats = "taps.csv", DataDir = "d" } },
         { ["--offline", "--verbose"], new ProgramOptions { Offline = true, Verbosity = LogVerbosity.Verbose } },
         { ["--quiet"], new ProgramOptions { Verbosity = LogVerbosity.Quiet } },
     };
@@ -103,6 +104,9 @@ public sealed class CommandLineTests
         { "--screenshot accepts a file name in a folder that exists; an empty name is not one", ["--screenshot", ""] },
         { "--screenshot accepts a file in a folder that exists", ["--screenshot", "no-such-folder-here/a.png"] },
         { "--screenshot accepts a file name, and '.' is a folder", ["--screenshot", "."] },
+        { "--export-stats accepts a file in a folder that exists; the folder", ["--export-stats", "no-such-folder-here/taps.csv"] },
+        { "--export-stats accepts a file name, and '.' is a folder", ["--export-stats", "."] },
+        { "--export-stats accepts a file name in a folder that exists; an empty name is not one", ["--export-stats", ""] },
         { "--scene accepts a scene path or a .scene.json file; an empty name is not one", ["--scene", ""] },
         { "Required argument missing for option: '--seed'", ["--seed"] },
         { "--seconds needs --headless", ["--seconds", "3"] },
