@@ -27,7 +27,7 @@ public class WindowShapeTests
     private const float LEAST_TEXT_PIXELS = 14f;
 
     public static readonly string[] SCREENS =
-        ["main menu", "quit dialog", "rate prompt", "first board", "full board", "after-game", "best players", "about"];
+        ["main menu", "quit dialog", "rate prompt", "first board", "full board", "after-game", "after-game chart", "best players", "about", "statistics", "reset dialog"];
 
     public static readonly (int Width, int Height, bool SmallText)[] WINDOWS =
         [(1280, 720, true), (1280, 800, false), (1366, 768, false), (1920, 1080, false), (2560, 1080, false), (900, 600, true), (540, 960, false)];
@@ -82,6 +82,24 @@ public class WindowShapeTests
                 game.Open(Scenes.afterGame_Scene);
                 game.RunSeconds(1.5);
                 return (null, null);
+            case "after-game chart":
+                var taps = new TapRecord[] { new(3, true, 420), new(3, false, 250), new(3, true, 1900), new(6, true, 640) };
+                game.World.Services.Get<FinishedGame>().Record(3, true, new GameRecord(1, DateTimeOffset.UnixEpoch, 3, 20, taps), fastestYet: true);
+                game.Open(Scenes.afterGame_Scene);
+                game.RunSeconds(1.5);
+                return (null, null);
+            case "statistics":
+                game.Open(Scenes.statistics_Scene);
+                game.RunSeconds(1);
+                return (null, null);
+            case "reset dialog":
+                game.Open(Scenes.statistics_Scene);
+                game.RunSeconds(1);
+                game.Click(game.Find<StatisticsController>().reset_Button!);
+                game.RunSeconds(0.5);
+                var reset = game.FindObject("ResetDialog");
+                Assert.True(reset.ActiveInHierarchy);
+                return (reset, reset.GetComponent<Image>()!.Color);
             case "best players":
                 game.Open(Scenes.bestChamps_Scene);
                 game.RunSeconds(1.5);
