@@ -12,7 +12,8 @@ namespace Hueburst.Screens;
 /// The statistics screen: games played, time played, best score, the average of the last 20
 /// games, accuracy, the median and best reaction time per board size, a chart of the last 50
 /// scores and a histogram of reaction times. "Reset statistics" asks first in a dialog whose focus
-/// starts on No. Back, or Esc, returns to the main menu, once; Esc while the dialog is open means No.
+/// starts on No. Back, Esc or the gamepad's east button returns to the main menu, once; while the dialog
+/// is open they mean No.
 /// The screen fills itself from the world's <see cref="StatisticsStore"/> when it starts and again
 /// only when the statistics change, so a frame in which nothing changes builds nothing.
 /// </summary>
@@ -61,7 +62,7 @@ public sealed class StatisticsController : Behaviour
     protected override void Update()
     {
         if (Store.Changes != shownChanges) Refresh();
-        if (World.Services.TryGet<InputState>()?.GetKeyDown(Key.Escape) != true) return;
+        if (World.Services.TryGet<InputState>()?.BackPressed != true) return;
         if (resetDialog!.IsShowed) resetDialog.Hide();
         else Back();
     }

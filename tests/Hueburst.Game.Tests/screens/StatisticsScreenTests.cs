@@ -151,6 +151,32 @@ public class StatisticsScreenTests
     }
 
     [Fact]
+    public void A_gamepad_moves_to_reset_presses_it_answers_no_with_east_and_leaves_with_east()
+    {
+        var stats = Recorded();
+        OpenFromMenu("button");
+        void Button(GamepadButton button)
+        {
+            session.Game.Host.Input.TapButton(button);
+            session.Game.RunFrames(2);
+        }
+
+        Button(GamepadButton.DPadRight);
+        Assert.Equal("Reset", FocusedName);
+        Button(GamepadButton.South);
+        session.Game.RunSeconds(SHOWN_SECONDS);
+        Assert.True(Screen.resetDialog!.IsShowed);
+        Assert.Equal("ResetNo", FocusedName);
+        Button(GamepadButton.East);
+        session.Game.RunSeconds(SHOWN_SECONDS);
+        Assert.False(Screen.resetDialog.IsShowed);
+        Assert.Same(stats, session.Game.World.Services.Get<StatisticsStore>().Stats);
+
+        Button(GamepadButton.East);
+        session.WaitFor("00_MainMenu");
+    }
+
+    [Fact]
     public void A_frame_in_which_nothing_changes_allocates_nothing()
     {
         Recorded();
