@@ -1,7 +1,7 @@
 namespace Hueburst.Hostile.Tests.Support;
 
 /// <summary>What the standard error of a child is connected to.</summary>
-internal enum ErrorStream
+public enum ErrorStream
 {
     /// <summary>A pipe the test reads.</summary>
     Captured,
