@@ -157,11 +157,19 @@ public static class CommandLine
             HelpName = "file.csv",
         };
 
+        var inputScript = new Option<string>("--input-script")
+        {
+            Description = "With --headless: play this file's steps as the player's input, one a line: \"SECONDS key NAME\", \"SECONDS click X Y\" or \"SECONDS expect-scene NAME\" (the run fails when the scene differs). For scripted sessions.",
+            CustomParser = OptionValues.Name("--input-script", "a file name"),
+            HelpName = "file",
+        };
+
         var root = new RootCommand("Hueburst: a colour-matching reaction game. Tap the circle of the target colour before the clock runs out.")
         {
             dataDir, seed, width, height, fullscreen, headless, frames, seconds, screenshot, screenshotAfter, scene, offline, verbose, quiet, fps,
             checkScenes,
             exportStats,
+            inputScript,
         };
         PrintVersionAction.Install(root);
 
@@ -189,7 +197,7 @@ public static class CommandLine
                 }
             }
             if (!(Readable(dataDir) & Readable(seed) & Readable(width) & Readable(height) & Readable(fullscreen) & Readable(headless)
-                & Readable(frames) & Readable(seconds) & Readable(screenshot) & Readable(screenshotAfter) & Readable(scene) & Readable(exportStats)))
+                & Readable(frames) & Readable(seconds) & Readable(screenshot) & Readable(screenshotAfter) & Readable(scene) & Readable(exportStats) & Readable(inputScript)))
                 return;
 
             Check(!(result.GetValue(verbose) && result.GetValue(quiet)), "Give --verbose or --quiet, not both.");
@@ -200,6 +208,7 @@ public static class CommandLine
             Check(!isHeadless || Given(frames) || Given(seconds) || Given(screenshot),
                 "--headless needs a limit: --frames N, --seconds S or --screenshot FILE.");
             Check(Given(screenshot) || !Given(screenshotAfter), "--screenshot-after needs --screenshot.");
+            Check(isHeadless || !Given(inputScript), "--input-script needs --headless.");
             if (Given(screenshot) && ScreenshotFile.Problem(result.GetValue(screenshot)!) is { } problem) result.AddError(problem);
             if (Given(exportStats) && ScreenshotFile.Problem(result.GetValue(exportStats)!, "--export-stats") is { } exportProblem) result.AddError(exportProblem);
             if (isHeadless && Given(screenshot) && (Given(frames) || Given(seconds)))
@@ -229,6 +238,7 @@ public static class CommandLine
             Verbosity = parse.GetValue(verbose) ? LogVerbosity.Verbose : parse.GetValue(quiet) ? LogVerbosity.Quiet : LogVerbosity.Normal,
             Fps = parse.GetValue(fps),
             ExportStats = parse.GetValue(exportStats),
+            InputScript = parse.GetValue(inputScript),
         }));
         return root;
     }

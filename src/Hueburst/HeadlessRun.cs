@@ -5,7 +5,8 @@ namespace Hueburst.Program;
 /// <summary>
 /// A run with no window and no sound device: fixed 1/60 s frames as fast as they compute, drawn
 /// into the recording renderer, for --frames, for --seconds of game time, or until --screenshot is
-/// taken (or the game quits).
+/// taken (or the game quits). With --input-script, its steps are the player's input, and a scene
+/// check that fails, or a step the run never reaches, fails the run.
 /// </summary>
 public static class HeadlessRun
 {
@@ -16,6 +17,20 @@ public static class HeadlessRun
 
     public static int Run(BootParts parts, ProgramOptions options, TextWriter output, TextWriter error)
     {
+        InputScript? script = null;
+        if (options.InputScript is { } scriptFile)
+        {
+            try
+            {
+                script = InputScript.Load(scriptFile);
+            }
+            catch (Exception ex) when (ex is FormatException or IOException or UnauthorizedAccessException)
+            {
+                error.WriteLine($"The input script cannot be used: {ex.Message}");
+                return ExitCodes.FAILED;
+            }
+        }
+
         var host = new HeadlessHost(new HeadlessOptions
         {
             Log = parts.Log,
@@ -40,15 +55,24 @@ public static class HeadlessRun
             screenshot = new ScreenshotTimer(world, file, options.ScreenshotAfter, (path, done) => SaveRasterisedFrame(host.Renderer, path, done, output, error));
 
         int? limit = options.Frames ?? (options.Seconds is { } s ? FramesFor(s) : null);
-        while (!world.QuitRequested && (limit is null || world.Time.FrameCount < limit))
+        string? scriptProblem = null;
+        while (!world.QuitRequested && (limit is null || world.Time.FrameCount < limit) && scriptProblem is null)
         {
+            script?.BeforeFrame(world.Time.TimeSinceStart, host.Input);
             host.RunFrame();
             firstScene.FrameEnded();
             screenshot?.FrameEnded();
+            scriptProblem = script?.AfterFrame(world.Time.TimeSinceStart, world.Scenes.ActiveSceneName);
         }
         var summary = $"Headless run: {world.Time.FrameCount} frames, {world.Time.TimeSinceStart:0.###} s of game time.";
         parts.Log.Info(summary);
         output.WriteLine(summary);
+        if ((scriptProblem ?? script?.Unreached()) is { } unmet)
+        {
+            parts.Log.Error(unmet);
+            error.WriteLine(unmet);
+            return ExitCodes.FAILED;
+        }
         if (firstScene.Problem is null && screenshot is { Saved: null })
         {
             error.WriteLine("The run ended before the screenshot was due; nothing was saved.");

@@ -27,6 +27,9 @@ public sealed record ProgramOptions
     /// <summary>How much of the log reaches the console (--quiet, --verbose).</summary>
     public LogVerbosity Verbosity { get; init; } = LogVerbosity.Normal;
 
+    /// <summary>A file of scripted input steps for a headless run (<see cref="InputScript"/>).</summary>
+    public string? InputScript { get; init; }
+
     /// <summary>The frame-time overlay over every screen.</summary>
     public bool Fps { get; init; }
 

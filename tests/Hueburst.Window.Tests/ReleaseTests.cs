@@ -5,28 +5,21 @@ using Hueburst.Window.Tests.Support;
 namespace Hueburst.Window.Tests;
 
 /// <summary>
-/// The release: the publish profile's self-contained program run from another folder with no
-/// .NET installed on its path, the window's icon and class, and the desktop entry beside the icon.
+/// The release: the publish profile's native program run from another folder with no .NET
+/// installed on its path, the window's icon and class, and the desktop entry beside the icon.
 /// </summary>
 [Collection(ProgramWindowCollection.NAME)]
 public sealed class ReleaseTests
 {
     private static string Packaging(string name) => Path.Combine(TestEnvironment.RepositoryRoot, "packaging", name);
 
-    [RuntimePackFact]
-    public void The_publish_profile_makes_a_program_that_runs_from_any_folder_without_dotnet()
+    [NativeReleaseFact]
+    public void The_publish_profile_makes_one_native_program_that_runs_from_any_folder_without_dotnet()
     {
         using var work = new TempFolder();
-        var published = work.File("published");
-        // Restores only from the packages already on this machine (CI fetches the runtime pack before the tests).
-        var publish = Run("dotnet", ["publish", Path.Combine(TestEnvironment.RepositoryRoot, "src", "Hueburst"), "-p:PublishProfile=linux-x64",
-            "-o", published, "--source", GlobalPackages(), "-nologo", "-v", "quiet"], TestEnvironment.RepositoryRoot, null);
-        Assert.True(publish.ExitCode == 0, publish.Output);
-
-        // Moved elsewhere, started through a link from a third folder, with nothing of .NET around it.
+        // Copied elsewhere, started through a link from a third folder, with nothing of .NET around it.
         var installed = work.File("elsewhere/hueburst");
-        Directory.CreateDirectory(Path.GetDirectoryName(installed)!);
-        Directory.Move(published, installed);
+        NativeRelease.CopyTo(installed);
         Directory.CreateDirectory(work.File("bin"));
         File.CreateSymbolicLink(work.File("bin/hueburst"), Path.Combine(installed, "Hueburst"));
         Directory.CreateDirectory(work.File("cwd"));
@@ -37,7 +30,10 @@ public sealed class ReleaseTests
         Assert.True(run.ExitCode == 0, run.Output);
         Assert.Contains("Headless run: 5 frames", run.Output);
         Assert.True(File.Exists(Path.Combine(installed, "assets", "scenes", "build.json")));
-        Assert.True(File.Exists(Path.Combine(installed, "libcoreclr.so")), "the runtime travels with the program");
+        // One program compiled ahead of time: an ELF file, and no managed assemblies or runtime beside it.
+        Assert.Equal("\u007fELF"u8.ToArray(), File.ReadAllBytes(Path.Combine(installed, "Hueburst"))[..4]);
+        var beside = Directory.EnumerateFiles(installed).Select(f => Path.GetFileName(f)).Order(StringComparer.Ordinal).ToArray();
+        Assert.Equal(new[] { "Hueburst", "libraylib.so" }, beside);
         Assert.Contains("Starting at scene '00_Game/00_Scenes/00_MainMenu'", File.ReadAllText(work.File("data/logs/hueburst.log")));
     }
 
@@ -99,11 +95,6 @@ public sealed class ReleaseTests
         }
     }
 
-    internal static string GlobalPackages() =>
-        Environment.GetEnvironmentVariable("NUGET_PACKAGES") is { Length: > 0 } folder
-            ? folder
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".nuget", "packages");
-
     private static (int ExitCode, string Output) Run(string file, string[] arguments, string folder, Dictionary<string, string?>? environment)
     {
         var info = new ProcessStartInfo(file) { WorkingDirectory = folder, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -122,15 +113,5 @@ public sealed class ReleaseTests
             throw new TimeoutException($"{file} did not finish within 5 minutes.");
         }
         return (process.ExitCode, output.Result + error.Result);
-    }
-}
-
-/// <summary>A test that publishes offline: it needs the linux-x64 runtime in the local package folder.</summary>
-public sealed class RuntimePackFactAttribute : FactAttribute
-{
-    public RuntimePackFactAttribute()
-    {
-        if (!Directory.Exists(Path.Combine(ReleaseTests.GlobalPackages(), "microsoft.netcore.app.runtime.linux-x64")))
-            Skip = "The linux-x64 runtime is not in the local package folder; 'dotnet restore src/Hueburst -p:PublishProfile=linux-x64' fetches it.";
     }
 }

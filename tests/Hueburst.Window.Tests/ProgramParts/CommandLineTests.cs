@@ -45,6 +45,7 @@ public sealed class CommandLineTests
         { ["--export-stats", "taps.csv", "--data-dir", "d"], new ProgramOptions { ExportStats = "taps.csv", DataDir = "d" } },
         { ["--offline", "--verbose"], new ProgramOptions { Offline = true, Verbosity = LogVerbosity.Verbose } },
         { ["--quiet"], new ProgramOptions { Verbosity = LogVerbosity.Quiet } },
+        { ["--headless", "--seconds", "9", "--input-script", "s.input"], new ProgramOptions { Headless = true, Seconds = 9, InputScript = "s.input" } },
     };
 
     [Theory]
@@ -110,6 +111,7 @@ public sealed class CommandLineTests
         { "--scene accepts a scene path or a .scene.json file; an empty name is not one", ["--scene", ""] },
         { "Required argument missing for option: '--seed'", ["--seed"] },
         { "--seconds needs --headless", ["--seconds", "3"] },
+        { "--input-script needs --headless", ["--input-script", "s.input"] },
         { "Give --frames or --seconds, not both", ["--headless", "--frames", "3", "--seconds", "1"] },
         { "Give --verbose or --quiet, not both", ["--verbose", "--quiet"] },
         { "--headless needs a limit", ["--headless"] },

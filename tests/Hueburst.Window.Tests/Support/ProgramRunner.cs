@@ -64,7 +64,7 @@ internal static class ProgramRunner
     }
 
     /// <param name="environment">Variables to set; a null value removes the variable.</param>
-    /// <param name="program">The program's dll; the build next to the tests when null.</param>
+    /// <param name="program">The program's dll, or a published native program; the build next to the tests when null.</param>
     /// <param name="unprivileged">Run as a user that file permissions bind (as "nobody" when the tests run as root).</param>
     public static Running Start(IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment = null, string? program = null,
         bool unprivileged = false)
@@ -81,15 +81,17 @@ internal static class ProgramRunner
             UseShellExecute = false,
         };
         info.ArgumentList.Add("--default-signal=INT");
-        info.ArgumentList.Add(asNobody ? "setpriv" : "dotnet");
+        // The build beside the tests is a dll that dotnet runs; a published release is a native program run as it is.
+        var native = !program.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
         if (asNobody)
         {
             if (!OperatingSystem.IsWindows()) program = UnprivilegedCopy.For(program);
-            foreach (var a in new[] { $"--reuid={UNPRIVILEGED_ID}", $"--regid={UNPRIVILEGED_ID}", "--clear-groups", "dotnet" }) info.ArgumentList.Add(a);
+            foreach (var a in new[] { "setpriv", $"--reuid={UNPRIVILEGED_ID}", $"--regid={UNPRIVILEGED_ID}", "--clear-groups" }) info.ArgumentList.Add(a);
             info.Environment["HOME"] = Path.GetTempPath();
             // The test's own folder may be closed to that user, and dotnet looks around its working folder.
             info.WorkingDirectory = Path.GetTempPath();
         }
+        if (!native) info.ArgumentList.Add("dotnet");
         info.ArgumentList.Add(program);
         foreach (var a in arguments) info.ArgumentList.Add(a);
         // A test never lets the program reach past this machine.
