@@ -37,7 +37,8 @@ internal sealed class SceneExpander
     {
         var where = new SceneWhere(file);
         SceneJson.ExpectObject(root, where, "a scene file");
-        SceneJson.CheckKeys(root, where, "a scene file", "templates", "objects");
+        // "$schema" names the file's JSON Schema for editors; the loader has no use for it.
+        SceneJson.CheckKeys(root, where, "a scene file", "$schema", "templates", "objects");
         var expander = new SceneExpander(templates, usedTemplates);
         var scope = RefScope.ForScene();
         var top = SceneJson.OptionalArray(root, "objects", where);

@@ -1,0 +1,59 @@
+namespace Hueburst.SceneRegistry.Generator.Tests;
+
+/// <summary>The registry file's pieces, each written from its model alone.</summary>
+public sealed class RegistryTemplateTests
+{
+    private const string R = "global::Hueburst.Engine.SceneFiles.Registry";
+
+    [Theory]
+    [InlineData(false, "Assign", "static (o, v) => { ((global::N.T)o).Size = (int)v; return o; }")]
+    [InlineData(true, "With", "static (o, v) => ((global::N.T)o) with { Size = (int)v }")]
+    [InlineData(false, "With", "static (o, v) => ((global::N.T)o) with { Size = (int)v }")]
+    [InlineData(false, "ReadOnly", "null")]
+    public void A_member_is_read_directly_and_set_as_its_kind_says(bool holderIsStruct, string set, string setter)
+    {
+        var text = RegistryTemplate.Member(new ShapeModel("global::N.T", holderIsStruct), new MemberModel("Size", "int", Enum.Parse<SetKind>(set)));
+
+        Assert.Equal($"new {R}.MemberShape(\"Size\", typeof(int), static o => ((global::N.T)o).Size, {setter}, null)", text);
+    }
+
+    [Fact]
+    public void A_member_carries_its_attributes_as_constructor_calls()
+    {
+        var member = new MemberModel("Size", "float", SetKind.Assign);
+        member.Attributes.Add("new global::N.RangeAttribute(1, 2)");
+
+        Assert.EndsWith(", new global::System.Attribute[] { new global::N.RangeAttribute(1, 2) })", RegistryTemplate.Member(new ShapeModel("global::N.T", false), member));
+    }
+
+    [Theory]
+    [InlineData(null, R + ".MethodShape.Plain(\"Show\", static o => ((global::N.T)o).Show())")]
+    [InlineData("int", R + ".MethodShape.Taking(\"Show\", typeof(int), static (o, a) => ((global::N.T)o).Show((int)a))")]
+    public void A_method_is_called_directly_with_or_without_its_argument(string? parameter, string expected) =>
+        Assert.Equal(expected, RegistryTemplate.Method("global::N.T", new MethodModel("Show", parameter)));
+
+    [Theory]
+    [InlineData("int", "new int[n]")]
+    [InlineData("int[]", "new int[n][]")]
+    [InlineData("global::N.T[][]", "new global::N.T[n][][]")]
+    public void Arrays_are_made_with_the_count_in_the_outer_dimension(string element, string expected) =>
+        Assert.Equal(expected, RegistryTemplate.NewArray(element));
+
+    [Fact]
+    public void A_list_is_made_with_room_for_its_items() =>
+        Assert.Equal($"new {R}.SequenceShape(typeof(global::System.Collections.Generic.List<int>), typeof(int), false, static n => new global::System.Collections.Generic.List<int>(n))",
+            RegistryTemplate.Sequence(new SequenceModel("global::System.Collections.Generic.List<int>", "int", isArray: false)));
+
+    [Theory]
+    [InlineData(true, "static () => new global::N.E()")]
+    [InlineData(false, "null")]
+    public void An_event_is_made_empty_where_it_can_be_and_takes_calls_through_its_own_method(bool canCreate, string create) =>
+        Assert.Equal($"new {R}.EventShape(typeof(global::N.E), {create}, typeof(int), static (e, call) => ((global::N.E)e).AddBinding(call))",
+            RegistryTemplate.Event(new EventModel("global::N.E", "int", "AddBinding", canCreate)));
+
+    [Theory]
+    [InlineData("Hueburst.Engine.Tests", "Hueburst_Engine_Tests")]
+    [InlineData("a-b c", "a_b_c")]
+    public void The_registry_namespace_is_made_from_the_assembly_name(string assembly, string identifier) =>
+        Assert.Equal(identifier, RegistryTemplate.Identifier(assembly));
+}
