@@ -280,7 +280,16 @@ public static class SceneSchema
         {
             var name = "data." + type.FullName!.Replace('+', '.');
             plain[name] = data;
-            Ref(w, name, inline: true);
+            if (type.IsValueType)
+            {
+                Ref(w, name, inline: true);
+                return;
+            }
+            // A class may also come from an asset file that a loader reads.
+            w.WriteStartArray("anyOf");
+            Ref(w, name);
+            Ref(w, "asset");
+            w.WriteEndArray();
         }
         else if (!type.IsValueType) Ref(w, "asset", inline: true);
         // Anything else is read by a converter the program registers: any JSON value.
