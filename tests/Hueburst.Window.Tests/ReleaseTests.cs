@@ -115,3 +115,12 @@ public sealed class ReleaseTests
         return (process.ExitCode, output.Result + error.Result);
     }
 }
+
+/// <summary>A test that publishes the release offline (see <see cref="NativeReleaseFactAttribute"/> for when it is skipped).</summary>
+public sealed class RuntimePackFactAttribute : FactAttribute
+{
+    public RuntimePackFactAttribute()
+    {
+        if (NativeReleaseSkip.Reason() is { } reason) Skip = reason;
+    }
+}

@@ -53,7 +53,7 @@ internal static class NativeRelease
             UseShellExecute = false,
         };
         foreach (var a in new[] { "publish", Path.Combine("src", "Hueburst"), "-p:PublishProfile=linux-x64", "-o", folder,
-                     "--source", GlobalPackages(), "-nologo", "-v", "quiet" })
+                     "--source", GlobalPackages(), "-p:NuGetAudit=false", "-nologo", "-v", "quiet" })
             info.ArgumentList.Add(a);
         using var process = Process.Start(info)!;
         var output = process.StandardOutput.ReadToEndAsync();
