@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Runs every start-up, memory and frame-cost comparison of the game against its baselines (the
 # bare native-window program and a .NET hello world), all in this one run, and prints the
-# README's table of ratios. Needs a display for the window figures: without DISPLAY it runs
+# table of ratios in docs/benchmarks.md. Needs a display for the window figures: without DISPLAY it runs
 # itself under xvfb-run. Takes about ten minutes.
 #   bench/run-all.sh [RUNS]        RUNS process pairs per start-up and memory figure (default 7)
 set -euo pipefail
@@ -17,16 +17,20 @@ trap 'rm -rf "$out"' EXIT
 data="$out/data"
 mkdir -p "$data"
 
-echo "Building (the game published as it ships: Release, ReadyToRun) ..." >&2
-dotnet publish src/Hueburst -c Release -r linux-x64 --self-contained false -o "$out/game" >"$out/build.log" 2>&1 \
+echo "Building (the game published as the README ships it: NativeAOT; the baselines NativeAOT too) ..." >&2
+dotnet publish src/Hueburst -p:PublishProfile=linux-x64 -o "$out/game" >"$out/build.log" 2>&1 \
   || { cat "$out/build.log" >&2; exit 1; }
-dotnet build -c Release bench/Hueburst.BareWindow >>"$out/build.log" 2>&1 || { cat "$out/build.log" >&2; exit 1; }
-dotnet build -c Release bench/Hueburst.HelloWorld >>"$out/build.log" 2>&1 || { cat "$out/build.log" >&2; exit 1; }
+# The bare window finds the game's font by walking up from itself, so it is published inside the repository.
+for baseline in BareWindow HelloWorld; do
+  dotnet publish "bench/Hueburst.$baseline" -c Release -r linux-x64 -p:PublishAot=true -o "bench/Hueburst.$baseline/bin/aot" >>"$out/build.log" 2>&1 \
+    || { cat "$out/build.log" >&2; exit 1; }
+done
 dotnet build -c Release bench/Hueburst.Bench >>"$out/build.log" 2>&1 || { cat "$out/build.log" >&2; exit 1; }
 
 game="$out/game/Hueburst --offline --data-dir $data"
-bare=bench/Hueburst.BareWindow/bin/Release/net10.0/Hueburst.BareWindow
-hello=bench/Hueburst.HelloWorld/bin/Release/net10.0/Hueburst.HelloWorld
+bare=bench/Hueburst.BareWindow/bin/aot/Hueburst.BareWindow
+hello=bench/Hueburst.HelloWorld/bin/aot/Hueburst.HelloWorld
+release_bytes=$(du -sb "$out/game" | cut -f1)
 frames=120 # two seconds of each screen: its opening animations run their course
 
 pairs() { python3 bench/pairs.py --runs "$runs" "$@" | tee -a "$out/pairs.jsonl" >&2; }
@@ -49,9 +53,10 @@ dotnet "$bench_dll" --filter '*GameFrameBenchmarks*' --job medium --artifacts "$
 dotnet "$bench_dll" --filter '*GameFrameCpuBenchmarks*' --artifacts "$out/headless-cpu" >"$out/headless-cpu.log" 2>&1 \
   || { tail -40 "$out/headless-cpu.log" >&2; exit 1; }
 
-python3 - "$out" <<'PY'
+python3 - "$out" "$release_bytes" <<'PY'
 import csv, glob, json, sys
 out = sys.argv[1]
+release_mib = int(sys.argv[2]) / 1e6
 pairs = {p["name"]: p for p in map(json.loads, open(f"{out}/pairs.jsonl"))}
 
 def report(folder, name):
@@ -70,7 +75,7 @@ def row(what, measured, baseline, ratio, goal, met):
 
 p = pairs["window start"]
 row("Start-up: process start to the first presented frame", f"{p['a_wall_s'] * 1000:.0f} ms", f"{p['b_wall_s'] * 1000:.0f} ms (bare)",
-    f"{p['wall_ratio']:.2f}×", "≤ 1.3×", p["wall_ratio"] <= 1.3)
+    f"{p['wall_ratio']:.2f}×", "≤ 1.1×", p["wall_ratio"] <= 1.1)
 p = pairs["headless start"]
 row("Start-up: headless `--frames 1`", f"{p['a_wall_s'] * 1000:.0f} ms", f"{p['b_wall_s'] * 1000:.0f} ms (hello world)",
     f"{p['wall_ratio']:.2f}×", "≤ 3×", p["wall_ratio"] <= 3)
@@ -78,8 +83,10 @@ screens = {"00_MainMenu": "main menu", "01_Game": "game", "02_AboutUs": "about",
            "04_RateUs": "rate prompt", "05_AfterGame": "after-game"}
 for scene, label in screens.items():
     p = pairs[f"memory {scene}"]
+    goal = 1.1 if scene == "00_MainMenu" else 1.2
     row(f"Peak memory: {label}", f"{p['a_peak_mib']:.0f} MiB", f"{p['b_peak_mib']:.0f} MiB (bare)",
-        f"{p['peak_ratio']:.2f}×", "≤ 1.2×", p["peak_ratio"] <= 1.2)
+        f"{p['peak_ratio']:.2f}×", f"≤ {goal}×", p["peak_ratio"] <= goal)
+row("Release folder (program, graphics library, assets)", f"{release_mib:.1f} MB", "", "", "≤ 40 MB", release_mib <= 40)
 
 window = {r["Method"]: r for r in report("window", "WindowFrameBenchmarks")}
 for method, label, goal in [("MainMenuFrame", "main menu", 1.5), ("GameScreenFrame", "game screen", None)]:
