@@ -69,4 +69,27 @@ public class TapRecordingTests
         game.Host.RunUntil(() => store.Stats.Games.Count == 1, 60 * 30);
         Assert.Equal([new TapRecord(3, true, Ms(20))], store.Stats.Games[0].Taps);
     }
+
+    [Theory]
+    [InlineData(2000, true)]
+    [InlineData(100, false)]
+    public void The_after_game_screen_says_fastest_yet_when_the_games_median_beat_every_earlier_one(int earlierMedian, bool fastest)
+    {
+        var earlier = new PlayerStats();
+        earlier.Add(new GameRecord(1, FrameClockTime.DefaultStart.AddDays(-1), 1, 20, [new TapRecord(3, true, earlierMedian)]));
+        var store = StatisticsStore.InMemory(earlier);
+        game.World.Services.Set(store);
+        game.Open(Scenes.game_Scene);
+        var controller = game.Find<GameController>();
+        game.Host.RunUntil(() => controller.dealCount == 1);
+
+        game.RunFrames(20);
+        game.Click(controller.circles_Buttons[controller.correctAnswer]); // 22 frames: 367 ms
+        game.Host.RunUntil(() => game.World.Scenes.ActiveSceneName == "05_AfterGame", 60 * 30);
+        game.RunSeconds(0.5);
+
+        Assert.Equal([1, 2], store.Stats.Games.Select(g => g.Number));
+        Assert.Equal(Ms(22), store.Stats.Games[^1].MedianMs);
+        Assert.Equal(fastest, game.Find<ReactionChart>().fastest_Object!.ActiveInHierarchy);
+    }
 }
