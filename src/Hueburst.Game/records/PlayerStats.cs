@@ -28,6 +28,9 @@ public sealed class PlayerStats
     /// <summary>The number the next game recorded gets.</summary>
     public int NextNumber => Totals.Games + 1;
 
+    /// <summary>A copy to read on another thread while this one goes on changing (the games themselves never change).</summary>
+    public PlayerStats Snapshot() => new(Totals.Copy(), new List<GameRecord>(games));
+
     /// <summary>
     /// Records a game. True when its median beat the median of every earlier game (there must be
     /// at least one earlier game with right taps to beat).

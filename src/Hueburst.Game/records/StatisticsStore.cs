@@ -10,7 +10,7 @@ namespace Hueburst.Records;
 /// With a file ("stats.json" in the data folder, apart from the preferences, whose keys it never
 /// touches) the statistics are kept by <see cref="DataDocument"/>'s rules: a damaged file is moved
 /// aside with one log line and recording starts afresh; a second copy of the game reads and never
-/// writes. Every change is serialised on the caller's thread and written beside the main thread, in
+/// writes. A copy of every change is serialised and written beside the main thread, in
 /// order, so a frame never waits on the disk; <see cref="Flush"/> (and Dispose) wait for the writes.
 /// Without a file (tests, tools) the statistics live in memory only.
 /// </summary>
@@ -77,7 +77,10 @@ public sealed class StatisticsStore : IDisposable
     {
         Changes++;
         if (document is null || document.IsReadOnly) return;
-        var bytes = StatsFileFormat.Serialize(Stats);
-        lock (gate) writes = writes.ContinueWith(_ => document.Save(bytes), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        // A snapshot is a copy of a thousand references; the file is written from it beside the main thread.
+        var snapshot = Stats.Snapshot();
+        lock (gate)
+            writes = writes.ContinueWith(_ => document.Save(StatsFileFormat.Serialize(snapshot)), CancellationToken.None,
+                TaskContinuationOptions.None, TaskScheduler.Default);
     }
 }

@@ -25,6 +25,14 @@ public sealed class StatsTotals
     /// <summary>The index of a board size in <see cref="SIZES"/>; -1 for any other count.</summary>
     public static int SizeIndex(int circles) => circles switch { 3 => 0, 6 => 1, 9 => 2, 12 => 3, _ => -1 };
 
+    /// <summary>A copy that later changes to this one leave as it is.</summary>
+    public StatsTotals Copy()
+    {
+        var copy = new StatsTotals { Games = Games, Seconds = Seconds, BestScore = BestScore, Taps = Taps, RightTaps = RightTaps, FastestMedianMs = FastestMedianMs };
+        BestMs.CopyTo(copy.BestMs, 0);
+        return copy;
+    }
+
     /// <summary>Counts one more game in.</summary>
     public void Add(GameRecord game)
     {

@@ -52,4 +52,18 @@ public class PlayerStatsTests
         var taps = rightTaps.Select(ms => new TapRecord(6, true, ms)).Append(new TapRecord(6, false, 5000)).ToArray();
         Assert.Equal(median, Game(1, 0, taps).MedianMs);
     }
+
+    [Fact]
+    public void A_snapshot_keeps_what_it_saw_while_the_statistics_go_on()
+    {
+        var stats = new PlayerStats();
+        stats.Add(Game(1, 4, new TapRecord(3, true, 500)));
+        var snapshot = stats.Snapshot();
+
+        stats.Add(Game(2, 9, new TapRecord(3, true, 200)));
+
+        Assert.Equal([1], snapshot.Games.Select(g => g.Number));
+        Assert.Equal((1, 4, 500), (snapshot.Totals.Games, snapshot.Totals.BestScore, snapshot.Totals.BestMs[0]));
+        Assert.Equal((2, 9, 200), (stats.Totals.Games, stats.Totals.BestScore, stats.Totals.BestMs[0]));
+    }
 }
