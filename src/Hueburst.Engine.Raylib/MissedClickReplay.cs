@@ -12,7 +12,8 @@ namespace Hueburst.Engine.Raylib;
 ///               and nothing has happened for <see cref="SETTLE_POLLS"/> polls and
 ///               <see cref="SETTLE_SECONDS"/> (time for a window manager's replay of a press to
 ///               reach the library), each owed press becomes one click: down for one poll, up the
-///               next, at the pointer's place then. A counted press that moved farther than
+///               next (<see cref="Replaying"/> tells those polls, which the caller places where the
+///               press was). A counted press that moved farther than
 ///               <see cref="MAX_TAP_PIXELS"/> before its release was a drag and is owed nothing.
 ///   late      - a library press with nothing counted behind it, within <see cref="LATE_POLLS"/>
 ///               polls of a click given back, is that click reaching the library after all (a
@@ -34,6 +35,9 @@ internal sealed class MissedClickReplay
     private int replaying; // polls of replay left: odd = down, even = up
     private int sinceReplay = LATE_POLLS;
     private bool holdingBack;
+
+    /// <summary>The poll just answered was part of a click given back (its down or its up poll).</summary>
+    public bool Replaying { get; private set; }
 
     /// <summary>The button as the game should see it this poll.</summary>
     /// <param name="libraryDown">The library's button is down now.</param>
@@ -57,6 +61,7 @@ internal sealed class MissedClickReplay
         }
         else quietPolls++;
 
+        Replaying = replaying > 0;
         if (replaying > 0)
         {
             replaying--;
@@ -67,6 +72,7 @@ internal sealed class MissedClickReplay
             if (owed > 0)
             {
                 sinceReplay = 0;
+                Replaying = true;
                 replaying = 2 * owed - 1;
                 owed = 0;
                 return true;

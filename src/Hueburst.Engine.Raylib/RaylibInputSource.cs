@@ -12,7 +12,7 @@ namespace Hueburst.Engine.Raylib;
 /// The library keeps only the button state at each poll, so a mouse press and release within
 /// one frame is not seen by it; where the display server's own count of the button can be read
 /// (<see cref="X11RawButtons"/>), such a click is given back a few frames later, down for one
-/// frame and up the next (<see cref="MissedClickReplay"/>). Keys also
+/// frame and up the next, where the pointer was at the press (<see cref="MissedClickReplay"/>). Keys also
 /// come from the library's queue of presses, so a key tapped within one frame still counts as
 /// pressed (and down) in that frame. Gamepads: every pad slot the library offers is read each poll,
 /// so a pad plugged in at any time counts from its first frame (<see cref="RaylibGamepads"/>). For
@@ -29,6 +29,7 @@ public sealed class RaylibInputSource : IInputSource, IStopInput
     private readonly MissedClickReplay replay = new();
     private X11RawButtons? rawButtons;
     private bool rawButtonsTried;
+    private Vector2 tapPlace;
 
     public Vector2 PointerPosition { get; private set; }
     public bool PointerDown { get; private set; }
@@ -45,7 +46,7 @@ public sealed class RaylibInputSource : IInputSource, IStopInput
         }
         else
         {
-            PointerPosition = RL.GetMousePosition();
+            PointerPosition = replay.Replaying ? tapPlace : RL.GetMousePosition();
             PointerDown = leftDown;
         }
         WheelDelta = RL.GetMouseWheelMoveV();
@@ -99,6 +100,10 @@ public sealed class RaylibInputSource : IInputSource, IStopInput
         }
         if (rawButtons is null) return down;
         var (presses, drags) = rawButtons.Drain();
+        // Where a counted press happened: the library's pointer now, as the library's poll just
+        // before this read has taken in every motion that came before the press. A click given
+        // back later is placed there, wherever the pointer has gone since.
+        if (presses > 0) tapPlace = RL.GetMousePosition();
         return replay.Next(down, RL.IsMouseButtonPressed(MouseButton.Left), presses, drags, rawButtons.Down, RL.GetTime());
     }
 

@@ -6,8 +6,9 @@ namespace Hueburst.Window.Tests;
 /// <summary>
 /// Clicks of every length through the X test extension, the way a tap-to-click touchpad or a
 /// remote desktop sends them: one on Play (the first click the window gets), then twenty on the
-/// board's right circle, found by its colour in the window as a player finds it. Each must be
-/// taken exactly once: the game starts, and the log has one judgement for each circle click.
+/// board's right circle, found by its colour in the window as a player finds it, the pointer
+/// moving away a few frames after each. Each must be taken exactly once, where it was made: the
+/// game starts, and the log has one right answer for each circle click.
 /// </summary>
 [Collection(ProgramWindowCollection.NAME)]
 public sealed partial class QuickClickWindowTests
@@ -53,6 +54,8 @@ public sealed partial class QuickClickWindowTests
             var (x, y) = board.ScreenPoint(right, -FILL_OFFSET, -FILL_OFFSET);
             Xdotool.MoveTo(window, x, y);
             Xdotool.Click(hold);
+            frames.WaitFromNow(X11Frames.SEEN_AND_SHOWN, _wait);
+            Xdotool.MoveTo(window, 8, HEIGHT - 10); // away, as a hand does once it has tapped: the click still counts where it was
             var judged = i + 1;
             Assert.True(Poll.Until(() => Judgements(data) >= judged, _wait, TimeSpan.FromMilliseconds(20)), $"Click {judged} on {right} was not taken:\n{LogFile.Read(data.Path)}");
         }
