@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hueburst.Engine.SceneFiles;
 using Hueburst.Engine.Tweening;
 using Hueburst.Engine.UI;
 
@@ -11,6 +12,7 @@ namespace Hueburst.Gameplay;
 /// while its circles grow in; a switch of arrangement puts the frame in place at once. In
 /// portrait the grid keeps its authored place and scale for every size, as it always has.
 /// </summary>
+[SceneFieldsRequired]
 public sealed class BoardFrame : ArrangedBehaviour
 {
     private const float GLIDE_SECONDS = 0.2f;

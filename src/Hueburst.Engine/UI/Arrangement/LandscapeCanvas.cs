@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hueburst.Engine.SceneFiles;
 
 namespace Hueburst.Engine.UI;
 
@@ -7,6 +8,7 @@ namespace Hueburst.Engine.UI;
 /// box a landscape arrangement is authored in (1920 × 1080 unless set), fitted to the window
 /// by the scaler's own mode.
 /// </summary>
+[SceneFieldsRequired]
 public sealed class LandscapeCanvas : ArrangedBehaviour
 {
     private Vector2 portraitReference;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hueburst.Engine.SceneFiles;
 
 namespace Hueburst.Engine.UI;
 
@@ -9,6 +10,7 @@ namespace Hueburst.Engine.UI;
 /// rotation stay free for tweens. Usually one of many on a screen's "Landscape" object, so a
 /// screen's whole landscape arrangement reads in one place.
 /// </summary>
+[SceneFieldsRequired]
 public sealed class LandscapeRect : ArrangedBehaviour
 {
     private static readonly Vector2 _unset = new(float.NaN, float.NaN);

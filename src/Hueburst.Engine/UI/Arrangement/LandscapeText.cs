@@ -1,9 +1,12 @@
+using Hueburst.Engine.SceneFiles;
+
 namespace Hueburst.Engine.UI;
 
 /// <summary>
 /// The landscape look of one text (<see cref="Target"/>): a font size, an alignment, or both.
 /// A font size of 0 (the default) and an alignment left unset keep the authored values.
 /// </summary>
+[SceneFieldsRequired]
 public sealed class LandscapeText : ArrangedBehaviour
 {
     private float portraitFontSize;
@@ -12,6 +15,7 @@ public sealed class LandscapeText : ArrangedBehaviour
     public Text? Target { get; set; }
 
     /// <summary>The size in landscape; 0 keeps the authored size.</summary>
+    [SceneRange(0, 1000)]
     public float FontSize { get; set; }
 
     /// <summary>The alignment in landscape, used only when <see cref="SetsAlignment"/> is on.</summary>
