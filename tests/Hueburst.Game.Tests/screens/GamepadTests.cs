@@ -84,6 +84,12 @@ public class GamepadTests
                 Tap(Key.Escape);
                 session.Game.RunSeconds(0.3);
                 break;
+            case "statistics": session.Enter(session.Game.FindObject("Statistics").GetComponent<Button>()!, "06_Statistics"); break;
+            case "reset dialog":
+                session.Enter(session.Game.FindObject("Statistics").GetComponent<Button>()!, "06_Statistics");
+                session.Game.Click(session.Game.Find<StatisticsController>().reset_Button!);
+                session.Game.RunSeconds(0.3);
+                break;
         }
     }
 
@@ -110,6 +116,8 @@ public class GamepadTests
     [InlineData("after-game", "stick")]
     [InlineData("rate prompt", "dpad")]
     [InlineData("quit dialog", "stick")]
+    [InlineData("statistics", "dpad")]
+    [InlineData("reset dialog", "stick")]
     public void The_dpad_and_stick_move_the_focus_on_every_screen_as_the_arrows_do(string screen, string device)
     {
         var byKeys = Walk(screen, "keys");
@@ -142,6 +150,8 @@ public class GamepadTests
     [InlineData("rate prompt")]
     [InlineData("main menu")]
     [InlineData("quit dialog")]
+    [InlineData("statistics")]
+    [InlineData("reset dialog")]
     public void East_is_the_screens_back_action_as_esc_is(string screen)
     {
         Open(screen);
@@ -150,7 +160,6 @@ public class GamepadTests
         Tap(GamepadButton.East);
         session.Game.RunSeconds(1.2);
 
-        var dialog = session.Game.Find<QuitDialog>();
         switch (screen)
         {
             case "rate prompt":
@@ -158,12 +167,16 @@ public class GamepadTests
                 Assert.Equal("00_MainMenu", session.ActiveScene);
                 break;
             case "main menu":
-                Assert.True(dialog.IsShowed);
+                Assert.True(session.Game.Find<QuitDialog>().IsShowed);
                 Assert.Equal("QuitNo", FocusedName);
                 break;
             case "quit dialog":
-                Assert.False(dialog.IsShowed);
+                Assert.False(session.Game.Find<QuitDialog>().IsShowed);
                 Assert.Equal("Play", FocusedName);
+                break;
+            case "reset dialog":
+                Assert.False(session.Game.Find<ResetStatsDialog>().IsShowed);
+                Assert.Equal("06_Statistics", session.ActiveScene);
                 break;
             default:
                 Assert.Equal("00_MainMenu", session.ActiveScene);
