@@ -82,7 +82,7 @@ public static class WindowedRun
     private static FocusStop? FocusStopFor(World world, IAudioBackend audio, ProgramOptions options)
     {
         if (options.Screenshot is not null || options.Frames is not null) return null;
-        var stop = new FocusStop(world);
+        var stop = new FocusStop(world).Register(); // Esc or P on the board asks it too
         stop.Stopped += audio.PauseAll;
         stop.Resumed += audio.ResumeAll;
         return stop;

@@ -5,7 +5,7 @@ namespace Hueburst.Window.Tests;
 
 /// <summary>
 /// Every way a player leaves the window, ten times over in one round, without a window manager
-/// and under a real one: each time the world stops, the overlay shows once the window is back,
+/// and under a real one, and the board's own stop keys: each time the world stops, the overlay shows once the window is back,
 /// the game time at the stop is the game time at going on, and the first click or key after
 /// coming back only takes the overlay away. Nothing but the way of leaving gives the window its
 /// focus back: the window manager, or with none the program itself.
@@ -22,6 +22,8 @@ public sealed partial class WaysOfLeavingTests(ManagedDisplay managed) : IClassF
     [PointerTheory]
     [InlineData("focus elsewhere")]
     [InlineData("hide")]
+    [InlineData("Esc on the board")]
+    [InlineData("P on the board")]
     public void Without_a_window_manager_each_way_stops_the_world_every_time(string way) => LeaveAndComeBack(way, managed: false);
 
     [WindowManagerTheory]
@@ -55,6 +57,8 @@ public sealed partial class WaysOfLeavingTests(ManagedDisplay managed) : IClassF
             Assert.True(Poll.Until(() => Count(data.Path, "Paused at frame") == i, _wait, TimeSpan.FromMilliseconds(20)),
                 $"{way}, try {i}: the world did not stop\n{LogFile.Read(data.Path)}");
             ComeBack(way, window, other);
+            Assert.True(Poll.Until(() => X11Focus.Current() == window, _wait, TimeSpan.FromMilliseconds(10)),
+                $"{way}, try {i}: the window did not get the focus back"); // from the window manager, or with none from the program
             frames.WaitFromNow(X11Frames.SEEN_AND_SHOWN, _wait); // drawn again since it came back
             var paused = WindowCapture.Take(window, data.File($"paused-{i}.png"));
             Assert.True(PausedLook.Shows(running, paused), $"{way}, try {i}: no overlay once back (see {data.File($"paused-{i}.png")})");
@@ -95,6 +99,8 @@ public sealed partial class WaysOfLeavingTests(ManagedDisplay managed) : IClassF
             case "show desktop": X11Desktop.ShowDesktop(true); break;
             case "hide": Xdotool.Unmap(window); break;
             case "another workspace": Xdotool.Run("set_desktop 1"); break;
+            case "Esc on the board": Xdotool.KeyToFocused("Escape"); break;
+            case "P on the board": Xdotool.KeyToFocused("p"); break;
             default: throw new ArgumentException(way);
         }
     }

@@ -18,6 +18,8 @@ namespace Hueburst.Engine.Loop;
 ///               every key are up, so the press that took the overlay away never reaches the
 ///               game (no tap, no key). <see cref="Resumed"/> is raised, one line is logged, and
 ///               that turn's frame runs. Leaving the window again returns to stopped.
+/// A window that has not been in use yet since the host started (a window manager still on its
+/// way to giving it the focus) has not been left: its frames run until it has been in use once.
 /// A press that was under way when the stop began is cancelled when the world goes on: it gets
 /// its release but never becomes a click. The host owns it (the windowed host, and the headless
 /// one for tests); an unattended run has none and never stops. A requested stop is the same
@@ -28,12 +30,13 @@ public sealed class FocusStop : IStopRequest
 {
     public const string OVERLAY_TITLE = "Paused";
     public const string OVERLAY_HINT = "Click or press any key to go on";
-    public const string OVERLAY_KEYS = "Esc or P pauses a round";
+    public const string OVERLAY_KEYS = "Esc, P or Start pauses a round";
     public const string WINDOW_NOT_IN_USE = "the window is not in use";
 
     private readonly World world;
     private State state = State.Running;
     private bool pointerWasDown;
+    private bool beenInUse;
     private string? requested;
 
     public FocusStop(World world) => this.world = world;
@@ -63,8 +66,9 @@ public sealed class FocusStop : IStopRequest
     {
         if (state == State.Running)
         {
-            if (windowInUse && requested is null) return true;
-            Stop(input, windowInUse ? requested! : WINDOW_NOT_IN_USE);
+            beenInUse |= windowInUse;
+            if ((windowInUse || !beenInUse) && requested is null) return true;
+            Stop(input, requested ?? WINDOW_NOT_IN_USE);
             return false;
         }
 

@@ -148,6 +148,20 @@ public class FocusStopTests
         Assert.Equal(new[] { "down", "up" }, events);
     }
 
+    [Fact]
+    public void A_window_not_yet_in_use_since_the_start_has_not_been_left()
+    {
+        var fresh = new FocusStop(ui.World);
+        var frames = ui.World.Time.FrameCount;
+        for (var i = 0; i < 5; i++)
+            if (fresh.Turn(windowInUse: false, input)) ui.World.RunFrame(1f / 60f);
+        Assert.Equal((frames + 5, false), (ui.World.Time.FrameCount, fresh.IsStopped));
+
+        Assert.True(fresh.Turn(windowInUse: true, input));
+        Assert.False(fresh.Turn(windowInUse: false, input)); // in use once: leaving it now stops the world
+        Assert.True(fresh.ShowsOverlay);
+    }
+
     private IEnumerable<string> Lines(string start) =>
         ui.Host.RecordingLog!.Lines.Where(m => m.StartsWith(start, StringComparison.Ordinal));
 

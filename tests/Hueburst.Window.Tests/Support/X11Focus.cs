@@ -28,6 +28,25 @@ internal static partial class X11Focus
         }
     }
 
+    /// <summary>The window that holds the keyboard focus now, as the X server says (0 for none, 1 for the pointer's root).</summary>
+    public static string Current()
+    {
+        var display = XOpenDisplay(Environment.GetEnvironmentVariable("DISPLAY"));
+        if (display == IntPtr.Zero) throw new InvalidOperationException("The X display could not be opened.");
+        try
+        {
+            XGetInputFocus(display, out var focus, out _);
+            return focus.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        finally
+        {
+            XCloseDisplay(display);
+        }
+    }
+
+    [LibraryImport(X11)]
+    private static partial int XGetInputFocus(IntPtr display, out ulong focus, out int revertTo);
+
     [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr XOpenDisplay(string? name);
 
