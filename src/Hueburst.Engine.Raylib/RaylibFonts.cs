@@ -11,7 +11,7 @@ namespace Hueburst.Engine.Raylib;
 /// does not rasterise a new set each frame. Each atlas holds only the characters drawn at its
 /// size (all ten digits once a number is drawn, since numbers change): a new one rebuilds it at
 /// its next use. Measuring reads the font file's own advance widths and rasterises nothing.
-/// Handle None is the library's built-in font.
+/// Handle None is the library's built-in font, which also stands in for a file that cannot be used.
 /// </summary>
 internal sealed class RaylibFonts : IDisposable
 {
@@ -21,16 +21,57 @@ internal sealed class RaylibFonts : IDisposable
     private readonly Dictionary<(int Font, int Size), Atlas> atlases = new();
     private readonly Func<float> densityScale;
 
-    public RaylibFonts(Func<float> densityScale) => this.densityScale = densityScale;
+    /// <summary>The largest font file read: far beyond any real font, small enough to hold in memory.</summary>
+    public const int MAX_FILE_BYTES = 64 << 20;
 
+    private readonly Action<string> warn;
+    private readonly HashSet<string> refused = new(StringComparer.Ordinal);
+
+    /// <param name="warn">Where the one line about a font file that cannot be used goes.</param>
+    public RaylibFonts(Func<float> densityScale, Action<string>? warn = null)
+    {
+        this.densityScale = densityScale;
+        this.warn = warn ?? (_ => { });
+    }
+
+    /// <summary>
+    /// The font of a file. A file that is missing, not a regular file, too large or not a font the
+    /// check passes never reaches the native library: it is refused in one line (once per file) and
+    /// its texts are drawn in the library's built-in font.
+    /// </summary>
     public FontHandle Load(string path)
     {
-        if (!File.Exists(path)) throw new FileNotFoundException($"Font file '{path}' not found.", path);
         var existing = files.FindIndex(f => f.Path == path);
         if (existing >= 0) return new FontHandle(existing + 1);
-        var data = File.ReadAllBytes(path);
-        files.Add(new FontFile(path, data, FontFileMetrics.Read(data)));
+        if (refused.Contains(path)) return FontHandle.None;
+        var read = Storage.RegularFile.Read(FinalTarget(path), MAX_FILE_BYTES);
+        var problem = read.Status switch
+        {
+            Storage.FileReadStatus.Read => FontFileCheck.Problem(read.Bytes),
+            Storage.FileReadStatus.Missing => "it is missing",
+            _ => $"it is {read.Describe()}",
+        };
+        if (problem is not null)
+        {
+            refused.Add(path);
+            warn($"Font file '{path}' cannot be used ({problem}); its texts are drawn in the built-in font.");
+            return FontHandle.None;
+        }
+        files.Add(new FontFile(path, read.Bytes!, FontFileMetrics.Read(read.Bytes!)));
         return new FontHandle(files.Count);
+    }
+
+    /// <summary>Where a link (a font shared with the system's) finally leads; the path itself when it is none or cannot be followed.</summary>
+    private static string FinalTarget(string path)
+    {
+        try
+        {
+            return new FileInfo(path).ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? path;
+        }
+        catch (IOException)
+        {
+            return path;
+        }
     }
 
     /// <summary>The atlas to draw <paramref name="text"/> from, rasterised at <paramref name="restPixelSize"/>.</summary>

@@ -21,7 +21,9 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     private readonly List<(string Path, Action<bool> Done)> captures = new();
     private RenderTargetHandle activeTarget;
 
-    public RaylibRenderBackend(RaylibWindow window) => fonts = new RaylibFonts(() => window.DpiScale);
+    /// <param name="log">Where a font file that cannot be used is reported, once.</param>
+    public RaylibRenderBackend(RaylibWindow window, Hueburst.Engine.Diagnostics.ILog? log = null) =>
+        fonts = new RaylibFonts(() => window.DpiScale, log is null ? null : log.Warning);
 
     public int ScreenWidth => RL.GetScreenWidth();
     public int ScreenHeight => RL.GetScreenHeight();

@@ -37,7 +37,7 @@ public static class WindowedRun
         }
         using var windowLifetime = window;
         using var audio = audioOpening.GetAwaiter().GetResult();
-        using var render = new RaylibRenderBackend(window);
+        using var render = new RaylibRenderBackend(window, parts.Log);
         var input = new RaylibInputSource();
         var screen = new ScreenMetrics(window.LogicalWidth, window.LogicalHeight, window.Dpi);
         world = Boot.CreateWorld(parts, screen);

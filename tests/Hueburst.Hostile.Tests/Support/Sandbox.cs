@@ -45,6 +45,13 @@ internal sealed class Sandbox : IDisposable
     /// <summary>Lets the run write under <paramref name="path"/> too (the default data and state folders, say).</summary>
     public void AllowWrites(string path) => writable.Add(System.IO.Path.GetFullPath(path));
 
+    /// <summary>Lets the graphics and sound libraries of a windowed run keep their caches and settings (XDG_CACHE_HOME, XDG_CONFIG_HOME).</summary>
+    public void AllowLibraryFolders()
+    {
+        AllowWrites(System.IO.Path.Combine(Home, ".cache"));
+        AllowWrites(System.IO.Path.Combine(Home, ".config"));
+    }
+
     /// <summary>A path in the data folder.</summary>
     public string InData(string relative) => System.IO.Path.Combine(Data, relative);
 
