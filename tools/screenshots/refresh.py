@@ -1,6 +1,6 @@
 #!/usr/bin/env python3
 """Refreshes the screenshots in docs/: every screen of the game at 540 x 960, the quit dialog,
-and a board with colour assist on; with --landscape, the same pictures at 1920 x 1080, where the
+a board with colour assist on, and the statistics of a few made-up games; with --landscape, the same pictures at 1920 x 1080, where the
 screens take their landscape arrangement, saved beside them as docs/<name>-landscape.png.
 
 Each picture is one run of the real program in a window, started on its screen with --scene
@@ -44,7 +44,37 @@ PICTURES = {
     "rate-prompt": (SCENES + "00_MainMenu", 11.0, {"isRatingTime": 4}, [(4.0, "Down"), (4.4, "Return"), (7.0, "Return")]),
     "quit-dialog": (SCENES + "00_MainMenu", 5.0, {}, [(4.0, "Escape")]),
     "colour-assist": (SCENES + "01_Game", 2.0, {"ColourAssist": 1}, []),
+    "statistics": (SCENES + "06_Statistics", 2.0, {}, []),
 }
+
+
+def played_statistics():
+    """The statistics of 60 made-up games, the same every time: what the statistics picture shows."""
+    import random
+    rng = random.Random(1)
+    games, best, taps_total, right_total, best_score = [], [None] * 4, 0, 0, 0
+    for number in range(1, 61):
+        taps, score = [], 0
+        for t in range(rng.randint(6, 24)):
+            circles = [3, 6, 9, 12][min(3, t // 5)]
+            right = 1 if rng.random() < 0.86 else 0
+            ms = max(180, int(rng.gauss(560 + circles * 30, 170)))
+            taps += [circles, right, ms]
+            score += right
+            taps_total += 1
+            right_total += right
+            if right:
+                i = [3, 6, 9, 12].index(circles)
+                best[i] = ms if best[i] is None else min(best[i], ms)
+        best_score = max(best_score, score)
+        games.append({"number": number, "started": "2027-01-02T18:%02d:00.000Z" % (number % 60), "score": score, "seconds": 24.5, "taps": taps})
+    totals = {"games": 60, "seconds": 60 * 24.5, "bestScore": best_score, "taps": taps_total, "right": right_total,
+              "bestMs": best, "fastestMedianMs": 480}
+    return {"version": 1, "totals": totals, "games": games}
+
+
+# Files put into the data folder beside prefs.json for a picture.
+FILES = {"statistics": {"stats.json": played_statistics}}
 
 
 def main(args):
@@ -71,6 +101,9 @@ def take(name, width, height, scene, after, values, keys):
     with tempfile.TemporaryDirectory() as data:
         with open(os.path.join(data, "prefs.json"), "w") as prefs:
             json.dump({**PLAYER, **values}, prefs)
+        for file, content in FILES.get(name.removesuffix("-landscape"), {}).items():
+            with open(os.path.join(data, file), "w") as out:
+                json.dump(content(), out)
         shot = os.path.join(data, "shot.png")
         command = ["dotnet", PROGRAM, "--data-dir", data, "--offline", "--seed", "2",
                    "--width", str(width), "--height", str(height), "--scene", scene,
