@@ -13,7 +13,7 @@ using Xunit;
 namespace Hueburst.Game.Tests.Screens;
 
 /// <summary>
-/// Every screen at every common window shape, once it stands still: each button and each drawn
+/// Every screen at every common window shape, once it stands still: each button, picture and drawn
 /// text lies inside the window, no two buttons overlap, no two texts overlap, a text over a button
 /// lies wholly inside it (its label), and at the smaller landscape windows no text is drawn under
 /// 14 pixels tall. Over a dialog only the dialog's own widgets are looked at (what is under its dim
@@ -135,6 +135,8 @@ public class WindowShapeTests
             if (!ScreenRects.Inside(t.Bounds, window)) problems.Add($"text '{t.Text}' {t.Bounds} leaves the window");
             if (smallText && t.FontSize < LEAST_TEXT_PIXELS) problems.Add($"text '{t.Text}' is drawn {t.FontSize:F1} px tall");
         }
+        foreach (var (name, rect) in Pictures(game, root))
+            if (!ScreenRects.Inside(rect, window)) problems.Add($"picture {name} {rect} leaves the window");
         for (var i = 0; i < buttons.Count; i++)
             for (var j = i + 1; j < buttons.Count; j++)
                 if (ScreenRects.Overlap(buttons[i].Rect, buttons[j].Rect)) problems.Add($"buttons {buttons[i].Name} and {buttons[j].Name} overlap");
@@ -146,6 +148,36 @@ public class WindowShapeTests
                 if (ScreenRects.Overlap(t.Bounds, rect) && !ScreenRects.Inside(t.Bounds, rect, slack: 1f))
                     problems.Add($"text '{t.Text}' {t.Bounds} runs over the edge of button {name} {rect}");
         Assert.True(problems.Count == 0, $"{screen} at {width} × {height}:\n" + string.Join("\n", problems));
+    }
+
+    /// <summary>
+    /// The pictures seen (images not transparent and not shrunk to nothing), but for those made to
+    /// run past the window's edges: layers stretched over their whole parent (backgrounds, dim
+    /// layers, the frame flash), the corner decoration and the cover, which waits wholly out of sight.
+    /// </summary>
+    private static List<(string Name, Rect Rect)> Pictures(GameHost game, SceneObject? root)
+    {
+        var all = root is not null
+            ? root.GetComponentsInChildren<Image>(includeInactive: false)
+            : game.World.Scenes.AllLiveScenes.SelectMany(s => s.FindComponents<Image>());
+        var found = new List<(string, Rect)>();
+        foreach (var image in all)
+        {
+            if (!image.IsActiveAndEnabled || image.Color.a <= 0.05f || image.SceneObject.Transform is not RectTransform rt) continue;
+            if (rt.AnchorMin == System.Numerics.Vector2.Zero && rt.AnchorMax == System.Numerics.Vector2.One) continue;
+            if (Under(image.SceneObject, o => o.Name == "Decor" || o.GetComponent<Splashy>() is not null)) continue;
+            var r = ScreenRects.Bounds(rt);
+            if (r.Width < 1f || r.Height < 1f) continue;
+            found.Add((image.SceneObject.Name, new Rect(r.XMin, game.Host.Screen.Height - r.YMax, r.Width, r.Height)));
+        }
+        return found;
+    }
+
+    private static bool Under(SceneObject obj, Func<SceneObject, bool> test)
+    {
+        for (var o = obj; o is not null; o = o.Parent)
+            if (test(o)) return true;
+        return false;
     }
 
     /// <summary>The buttons a player could use, as drawn (y down, like the draw list), under the root if one is given.</summary>
