@@ -21,6 +21,11 @@ namespace Hueburst.Engine.UI;
 ///              <see cref="Switched"/> is raised at the first layout step after a switch, once
 ///              every part is arranged and before the frame is drawn, for what must follow at
 ///              once (labels showing that grid).
+///   authoring - a screen lists its parts on one object of its scene file, "Landscape" by convention:
+///              a <see cref="LandscapeCanvas"/> for the canvas scaler's 1920 × 1080 landscape
+///              reference, a <see cref="LandscapeRect"/> per rectangle that moves, a
+///              <see cref="LandscapeText"/> per text whose size or alignment changes. Game code may
+///              derive a part of its own for layout that also follows game state (the board's frame).
 /// </summary>
 public sealed class ArrangementSystem
 {
