@@ -75,7 +75,7 @@ public sealed class AssetStore
     }
 
     public string ReadText(string relativePath) =>
-        File.ReadAllText(Find(relativePath) ?? throw new FileNotFoundException($"Asset '{relativePath}' not found under the assets folder (or not a regular file).", relativePath));
+        AssetFile.ReadText(Find(relativePath) ?? throw new FileNotFoundException($"Asset '{relativePath}' not found under the assets folder (or not a regular file).", relativePath));
 
     /// <summary>The full path of an asset path. It must name something strictly inside the root: the
     /// comparison is on whole folder names (the root followed by a separator), so a sibling folder

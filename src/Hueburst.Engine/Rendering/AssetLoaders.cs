@@ -14,7 +14,7 @@ public static class AssetLoaders
     {
         store.RegisterLoader(PICTURE_EXTENSIONS, path =>
         {
-            var texture = PngDecoder.Decode(File.ReadAllBytes(path), RelativeName(store, path), device);
+            var texture = PngDecoder.Decode(AssetFile.ReadBytes(path), RelativeName(store, path), device);
             texture.Name = RelativeName(store, path);
             return texture;
         });
@@ -23,7 +23,7 @@ public static class AssetLoaders
         store.RegisterLoader(PICTURE_EXTENSIONS, path =>
         {
             var texture = store.Load<Texture2D>(RelativeName(store, path));
-            var settings = SpriteSettings.ReadBeside(path);
+            var settings = SpriteSettings.ReadBeside(path, texture.Width, texture.Height);
             return new Sprite(texture, null, settings.Border, settings.PixelsPerUnit) { Name = texture.Name };
         });
         store.RegisterLoader(FONT_EXTENSIONS, path => new FontAsset(path));

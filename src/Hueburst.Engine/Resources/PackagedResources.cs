@@ -71,7 +71,7 @@ public sealed class PackagedResources
         string text;
         try
         {
-            text = File.ReadAllText(full);
+            text = AssetFile.ReadText(full);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -23,6 +23,7 @@ internal sealed class SceneExpander
     private readonly List<EventEntry> events = new();
     private readonly Dictionary<ObjectEntry, int> eventsPerOwner = new(ReferenceEqualityComparer.Instance);
     private readonly List<TemplateDefinition> expanding = new();
+    private readonly Dictionary<ObjectEntry, int> depths = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<string> usedTemplates;
     private int generatedIds;
 
@@ -86,6 +87,11 @@ internal sealed class SceneExpander
         var name = SceneJson.OptionalString(e, "name", where) ?? defaultName ?? id ?? "Object";
         var entry = new ObjectEntry(fullId, id is not null, name, file) { Enclosing = enclosing };
         where = entry.Where;
+        // Checked before going deeper: a chain of templates each holding the next would otherwise
+        // exhaust the stack long before the planner's own depth check saw the result.
+        var depth = enclosing is null ? 0 : depths[enclosing] + 1;
+        if (depth > SceneLimits.MAX_DEPTH) throw where.Fail($"objects are nested more than {SceneLimits.MAX_DEPTH} deep here");
+        depths[entry] = depth;
         ApplyPlacement(entry, e, file, scope, where);
         if (e.TryGetProperty("parent", out var parent)) entry.ParentRef = new AuthoredValue(parent, file, scope);
         if (objects.Count == SceneLimits.MAX_OBJECTS)

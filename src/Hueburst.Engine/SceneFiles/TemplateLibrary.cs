@@ -54,7 +54,7 @@ internal sealed class TemplateLibrary
         {
             var full = files.FullPath(path);
             if (!File.Exists(full)) throw where.Fail($"template file '{path}' not found");
-            text = File.ReadAllText(full);
+            text = AssetFile.ReadText(full);
         }
         catch (Exception ex) when (ex is ArgumentException or IOException or UnauthorizedAccessException)
         {

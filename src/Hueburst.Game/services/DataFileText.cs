@@ -11,7 +11,7 @@ public static class DataFileText
     {
         try
         {
-            return File.ReadAllText(path);
+            return Hueburst.Engine.Assets.AssetFile.ReadText(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -82,6 +82,46 @@ public class SceneFileErrorTests
     }
 
     [Theory]
+    [InlineData(50, false, null)]
+    [InlineData(101, false, null)]
+    [InlineData(102, false, "objects are nested more than 100 deep here")]
+    [InlineData(20_000, false, "objects are nested more than 100 deep here")]
+    [InlineData(102, true, "objects are nested more than 100 deep here")]
+    [InlineData(20_000, true, "objects are nested more than 100 deep here")]
+    public void A_chain_of_templates_each_holding_the_next_is_refused_before_it_exhausts_the_stack(int length, bool files, string? problem)
+    {
+        var root = Path.Combine(Path.GetTempPath(), "hueburst-chain-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(root, "scenes"));
+        Directory.CreateDirectory(Path.Combine(root, "templates"));
+        try
+        {
+            string Next(int i) => i + 1 == length ? "" : files
+                ? $"\"children\":[{{\"templateFile\":\"templates/t{i + 1}.template.json\"}}]"
+                : $"\"children\":[{{\"template\":\"t{i + 1}\"}}]";
+            string Body(int i) => $"{{\"name\":\"t{i}\"{(Next(i).Length > 0 ? "," : "")}{Next(i)}}}";
+            string scene;
+            if (files)
+            {
+                for (var i = 0; i < length; i++) File.WriteAllText(Path.Combine(root, "templates", $"t{i}.template.json"), Body(i));
+                scene = "{\"objects\":[{\"templateFile\":\"templates/t0.template.json\"}]}";
+            }
+            else
+            {
+                scene = $"{{\"templates\":{{{string.Join(",", Enumerable.Range(0, length).Select(i => $"\"t{i}\":{Body(i)}"))}}},\"objects\":[{{\"template\":\"t0\"}}]}}";
+            }
+            File.WriteAllText(Path.Combine(root, "scenes", "Chain.scene.json"), scene);
+            var source = new SceneFileSource(new Hueburst.Engine.Assets.AssetStore(root), SceneFileWorld.TestRegistry());
+
+            if (problem is null) source.Check("Chain");
+            else Assert.EndsWith(problem, Assert.Throws<SceneFileException>(() => source.Check("Chain")).Message);
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    [Theory]
     [InlineData("Broken/MalformedJson", "scenes/Broken/MalformedJson.scene.json, line 4")]
     [InlineData("Broken/DuplicateKey", "scenes/Broken/DuplicateKey.scene.json, line 3")]
     [InlineData("Broken/BrokenTemplateFile", "templates/Malformed.template.json, line 2")]
