@@ -8,10 +8,12 @@ namespace Hueburst.Window.Tests;
 /// remote desktop sends them: one on Play (the first click the window gets), then twenty on the
 /// board's right circle, found by its colour in the window as a player finds it, the pointer
 /// moving away a few frames after each. Each must be taken exactly once, where it was made: the
-/// game starts, and the log has one right answer for each circle click.
+/// game starts, and the log has one right answer for each circle click. Without a window manager
+/// and under one, whose grab of a press on its way to the program delivers it later than the
+/// server's own count.
 /// </summary>
 [Collection(ProgramWindowCollection.NAME)]
-public sealed partial class QuickClickWindowTests
+public sealed partial class QuickClickWindowTests(ManagedDisplay managed) : IClassFixture<ManagedDisplay>
 {
     private const string MENU = "00_Game/00_Scenes/00_MainMenu";
     private const string GAME = "00_Game/00_Scenes/01_Game";
@@ -28,7 +30,18 @@ public sealed partial class QuickClickWindowTests
     [PointerTheory]
     [InlineData(0)]
     [InlineData(80)]
-    public void Every_click_on_play_and_on_the_circles_is_taken_exactly_once_however_short(int holdMilliseconds)
+    public void Every_click_on_play_and_on_the_circles_is_taken_exactly_once_however_short(int holdMilliseconds) => PlayByClicks(holdMilliseconds);
+
+    [WindowManagerTheory]
+    [InlineData(0)]
+    [InlineData(80)]
+    public void Under_a_window_manager_every_click_is_taken_exactly_once_too(int holdMilliseconds)
+    {
+        using var display = managed.Use();
+        PlayByClicks(holdMilliseconds);
+    }
+
+    private void PlayByClicks(int holdMilliseconds)
     {
         var hold = TimeSpan.FromMilliseconds(holdMilliseconds);
         using var data = new TempFolder();
