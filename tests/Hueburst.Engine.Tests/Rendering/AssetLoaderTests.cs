@@ -69,6 +69,44 @@ public sealed class AssetLoaderTests : IDisposable
         Assert.Contains("dot.png.sprite.json", ex.Message);
     }
 
+    [Theory]
+    [InlineData("""{"border": [-1, 0, 0, 0]}""", "has a side below zero")]
+    [InlineData("""{"border": [0, 0, 0, -0.5]}""", "has a side below zero")]
+    [InlineData("""{"border": [1e30, 0, 0, 0]}""", "is larger than the 3 x 2 picture")]
+    [InlineData("""{"border": [2, 0, 2, 0]}""", "is larger than the 3 x 2 picture")]
+    [InlineData("""{"border": [0, 1, 0, 1.5]}""", "is larger than the 3 x 2 picture")]
+    [InlineData("""{"border": [0, 0, 0, 0], "pixelsPerUnit": 0}""", "pixelsPerUnit 0 is not a number above zero")]
+    [InlineData("""{"pixelsPerUnit": -100}""", "pixelsPerUnit -100 is not a number above zero")]
+    public void Sprite_borders_that_do_not_fit_the_picture_are_refused_saying_why(string settings, string said)
+    {
+        File.WriteAllText(Path.Combine(root, "pictures", "dot.png.sprite.json"), settings);
+
+        var ex = Assert.Throws<InvalidDataException>(() => store.Load<Sprite>("pictures/dot"));
+
+        Assert.Contains("dot.png.sprite.json", ex.Message);
+        Assert.Contains(said, ex.Message);
+    }
+
+    [Theory]
+    [InlineData("named pipe", "a named pipe")]
+    [InlineData("link to /dev/zero", "a device")]
+    [InlineData("huge", "larger than")]
+    public void Sprite_settings_that_are_no_small_file_are_refused_without_reading_them(string what, string said)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var path = Path.Combine(root, "pictures", "dot.png.sprite.json");
+        switch (what)
+        {
+            case "named pipe": System.Diagnostics.Process.Start("mkfifo", path)!.WaitForExit(); break;
+            case "link to /dev/zero": File.CreateSymbolicLink(path, "/dev/zero"); break;
+            case "huge": using (var f = File.Create(path)) f.SetLength(1L << 32); break;
+        }
+
+        var ex = Assert.Throws<InvalidDataException>(() => store.Load<Sprite>("pictures/dot"));
+
+        Assert.Contains(said, ex.Message);
+    }
+
     [Fact]
     public void A_font_is_loaded_by_the_device_once_when_first_used()
     {

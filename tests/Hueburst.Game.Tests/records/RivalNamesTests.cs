@@ -30,6 +30,13 @@ public class RivalNamesTests
         { Names([.. Eighteen()[..17], "rival1"]), "names[17] \"rival1\" is there twice" },
         { Names([.. Eighteen()[..17], "Bartholomew Quince"]), "longer than 12 characters" },
         { "{\"names\": [" + string.Join(",", Enumerable.Repeat("7", 18)) + "]}", "names[0] is not text" },
+        { Names([.. Eighteen()[..17], "Bell\\u0007"]), "names[17] holds the character U+0007" },
+        { Names([.. Eighteen()[..17], "Esc\\u001b[2J"]), "names[17] holds the character U+001B" },
+        { Names([.. Eighteen()[..17], "evil\\u202Eliam"]), "names[17] holds the character U+202E" },
+        { Names([.. Eighteen()[..17], "iso\\u2066late"]), "names[17] holds the character U+2066" },
+        { Names([.. Eighteen()[..17], "zero\\u200Bwidth"]), "names[17] holds the character U+200B" },
+        { Names([.. Eighteen()[..17], "two\\u2028lines"]), "names[17] holds the character U+2028" },
+        { Names(Eighteen())[..^1] + ", \"names\": []}", "not valid JSON" },
     };
 
     [Theory]

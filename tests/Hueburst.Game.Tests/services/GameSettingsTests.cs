@@ -82,6 +82,24 @@ public sealed class GameSettingsTests
     }
 
     [Theory]
+    [InlineData("probe")]
+    [InlineData("ads.bannerUnitId")]
+    [InlineData("store.packageId")]
+    public void A_key_given_twice_is_refused(string key)
+    {
+        var shipped = File.ReadAllText(Path.Combine(RepoPaths.Assets, "settings.json"));
+        var parts = key.Split('.');
+        var at = parts.Length == 1 ? shipped.IndexOf('{') + 1 : shipped.IndexOf('{', shipped.IndexOf($"\"{parts[0]}\"", StringComparison.Ordinal)) + 1;
+        var value = parts.Length == 1 ? "{}" : "\"twice\"";
+        var json = shipped.Insert(at, $"\"{parts[^1]}\": {value},");
+
+        var error = Assert.Throws<InvalidDataException>(() => GameSettingsReader.Parse(json, "settings.json"));
+
+        Assert.StartsWith("settings.json: ", error.Message, StringComparison.Ordinal);
+        Assert.Contains(parts[^1], error.Message);
+    }
+
+    [Theory]
     [InlineData("")]
     [InlineData("{\"ads\": ")]
     [InlineData("[]")]
