@@ -13,12 +13,18 @@ public sealed class SceneRangeAttribute(double min, double max) : Attribute
 }
 
 /// <summary>
-/// A component whose scene references are set up in the scene and used without checks: an entry
-/// of it with no fields at all is refused at load, naming the fields it needs, rather than
-/// failing with a null reference once the scene runs.
+/// A component whose scene references are set up in the scene and used without checks: every
+/// settable reference field of it (not an event, a text or a value) must be set to something, or
+/// the entry is refused at load naming the file, object, component and field, rather than failing
+/// with a null reference every frame once the scene runs. A field the component does check before
+/// use is marked <see cref="SceneOptionalAttribute"/>.
 /// </summary>
 [AttributeUsage(AttributeTargets.Class)]
 public sealed class SceneFieldsRequiredAttribute : Attribute;
+
+/// <summary>A reference field of a <see cref="SceneFieldsRequiredAttribute"/> component that a scene may leave unset: the component checks it.</summary>
+[AttributeUsage(AttributeTargets.Property | AttributeTargets.Field)]
+public sealed class SceneOptionalAttribute : Attribute;
 
 /// <summary>How much a scene file may hold, and the checks the attributes above ask for.</summary>
 internal static class SceneLimits

@@ -189,11 +189,19 @@ internal sealed class ScenePlanner
             SceneLimits.CheckRange(slot, converted, where);
             c.Assignments.Add(new FieldAssignment(slot, converted, where));
         }
-        if (c.Fields.Count == 0 && SceneShapes.Component(c.Type!)?.Attribute<SceneFieldsRequiredAttribute>() is not null)
+        if (SceneShapes.Component(c.Type!)?.Attribute<SceneFieldsRequiredAttribute>() is not null)
         {
-            var needed = slots.Where(s => s.CanSet && EventSlots.Describe(s.Type) is null && !s.Type.IsValueType && s.Type != typeof(string))
-                .Select(s => s.Name);
-            throw c.Where.Fail($"the component has no fields; the scene must set up {string.Join(", ", needed)}");
+            var needed = slots.Where(s => s.CanSet && EventSlots.Describe(s.Type) is null && !s.Type.IsValueType && s.Type != typeof(string)
+                && s.Attribute<SceneOptionalAttribute>() is null).ToArray();
+            if (c.Fields.Count == 0)
+                throw c.Where.Fail($"the component has no fields; the scene must set up {string.Join(", ", needed.Select(s => s.Name))}");
+            foreach (var slot in needed)
+            {
+                var where = c.Where.AtMember($"field '{slot.Name}'");
+                var given = c.Assignments.FirstOrDefault(a => a.Slot == slot);
+                if (given is null) throw where.Fail("is required and not set: the component uses it without a check");
+                if (given.Value is null) throw where.Fail("is required and set to null: the component uses it without a check");
+            }
         }
     }
 
