@@ -16,7 +16,7 @@ public sealed class AssetFileTests
     [
         "settings.json", "data/colour-catalogue.json", "data/rival-names.json", "resources/VersionInfo.asset.json",
         "scenes/build.json", "scenes/00_Game/00_Scenes/00_MainMenu.scene.json", "scenes/templates/RoundButton.template.json",
-        "scenes/templates/SoundManager.template.json", "sprites/rounded.png.sprite.json", "sprites/rounded.png",
+        "scenes/templates/SoundManager.template.json", "sprites/rounded.png.sprite.json", "sprites/rounded.png", "audio/pop.wav", "audio/music.wav",
     ];
 
     public static TheoryData<string, PlantKind> Replacements()
