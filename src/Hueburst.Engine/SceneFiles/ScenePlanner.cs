@@ -175,13 +175,14 @@ internal sealed class ScenePlanner
     private static void PlanFields(ComponentEntry c, ValueConverter converter)
     {
         var slots = MemberSlot.All(c.Type!);
-        var settable = slots.Where(s => s.CanSet && EventSlots.Describe(s.Type) is null).Select(s => s.Name).ToArray();
+        // The list a refusal names is only made for a refusal.
+        string[] Settable() => slots.Where(s => s.CanSet && EventSlots.Describe(s.Type) is null).Select(s => s.Name).ToArray();
         var assigned = new HashSet<MemberSlot>();
         foreach (var (name, value) in c.Fields)
         {
             var where = new SceneWhere(value.File, c.Owner.Label).AtComponent(c.Label).AtMember($"field '{name}'");
             var slot = MemberSlot.Find(slots, name, where)
-                ?? throw where.Fail(settable.Length == 0 ? "unknown field (this component has no fields)" : $"unknown field (fields: {string.Join(", ", settable)})");
+                ?? throw where.Fail(Settable() is not { Length: > 0 } settable ? "unknown field (this component has no fields)" : $"unknown field (fields: {string.Join(", ", settable)})");
             if (EventSlots.Describe(slot.Type) is not null) throw where.Fail("this is an event; bind it under the object's \"events\"");
             if (!slot.CanSet) throw where.Fail($"'{slot.Name}' is read-only");
             if (!assigned.Add(slot)) throw where.Fail($"'{slot.Name}' is set twice");

@@ -48,12 +48,24 @@ public static class SceneShapes
         return byAssembly.TryGetValue(assembly, out var shapes) ? shapes : AssemblyShapes.Empty;
     }
 
-    public static TypeShape? Component(Type type) => Find(components, type);
+    /// <summary>A component's shape; its assembly's registry is started first if need be (a type named before any of its code ran).</summary>
+    public static TypeShape? Component(Type type)
+    {
+        if (components.TryGetValue(type, out var found)) return found;
+        Start(type.Module);
+        return components.TryGetValue(type, out found) ? found : null;
+    }
 
-    public static TypeShape? DataAsset(Type type) => Find(dataAssets, type);
+    public static TypeShape? DataAsset(Type type)
+    {
+        if (dataAssets.TryGetValue(type, out var found)) return found;
+        Start(type.Module);
+        return dataAssets.TryGetValue(type, out found) ? found : null;
+    }
 
     /// <summary>A component, data asset or plain data type's shape: the types whose members a file writes.</summary>
-    public static TypeShape? WithMembers(Type type) => Component(type) ?? DataAsset(type) ?? Find(plainData, type);
+    public static TypeShape? WithMembers(Type type) =>
+        Find(components, type) ?? Find(dataAssets, type) ?? Find(plainData, type) ?? Component(type) ?? DataAsset(type);
 
     public static TypeShape? PlainData(Type type) => Find(plainData, type);
 
@@ -61,12 +73,11 @@ public static class SceneShapes
 
     public static SequenceShape? Sequence(Type type) => Find(sequences, type);
 
-    private static T? Find<T>(ConcurrentDictionary<Type, T> shapes, Type type) where T : class
-    {
-        if (shapes.TryGetValue(type, out var found)) return found;
-        Start(type.Module);
-        return shapes.TryGetValue(type, out found) ? found : null;
-    }
+    // A value type's shape comes with the registry of an assembly whose components hold it, which
+    // was started when those components were registered; a miss is the common answer ("not an
+    // event") and costs one lookup.
+    private static T? Find<T>(ConcurrentDictionary<Type, T> shapes, Type type) where T : class =>
+        shapes.TryGetValue(type, out var found) ? found : null;
 
     /// <summary>Runs the module's initializer (once) so its registry is in: a type can be named before any of its code ran.</summary>
     private static void Start(Module module) => RuntimeHelpers.RunModuleConstructor(module.ModuleHandle);
