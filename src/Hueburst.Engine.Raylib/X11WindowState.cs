@@ -6,11 +6,13 @@ namespace Hueburst.Engine.Raylib;
 /// <summary>
 /// Whether the game's window is in use, asked of the X server itself at each call: the window is
 /// viewable (mapped, and so are its window manager's frame and workspace), not marked hidden, and
-/// holds the keyboard focus. The native library's own flags are only what its event handling made
+/// holds the keyboard focus (or, where the focus follows the pointer, has the pointer over it). The native library's own flags are only what its event handling made
 /// of the events it happened to see, and some ways of leaving (show desktop, an unmapped window
 /// under a window manager) change none of them; asking the server has no such gap.
 /// With no window manager on the display nobody gives a window the focus back when it is mapped
-/// again, so this does: the first call that finds it viewable again sets the focus on it.
+/// again, so this does: the first call that finds it viewable after it was unmapped sets the focus
+/// on it. The unmapping is read from the server's notices to this connection, not from the window's
+/// state at a call, so an unmap and map that both fall between two calls are not missed.
 /// Its own connection to the server, used from the main thread only. <see cref="Open"/> gives
 /// null where there is no X server or the window cannot be found (the caller falls back).
 /// </summary>
@@ -20,6 +22,9 @@ internal sealed partial class X11WindowState : IDisposable
     private const int IS_VIEWABLE = 2;
     private const int INPUT_OUTPUT = 1;
     private const int REVERT_TO_PARENT = 2;
+    private const ulong POINTER_ROOT = 1;
+    private const long STRUCTURE_NOTIFY_MASK = 1L << 17;
+    private const int UNMAP_NOTIFY = 18;
     private const int SUCCESS = 0;
     private const ulong ANY_PROPERTY_TYPE = 0;
 
@@ -29,7 +34,8 @@ internal sealed partial class X11WindowState : IDisposable
     private readonly ulong netWmState;
     private readonly ulong netWmStateHidden;
     private readonly ulong supportingWmCheck;
-    private bool wasViewable = true;
+    private readonly byte[] xEvent = new byte[192];
+    private bool unmapped;
     private static int _errors;
 
     private X11WindowState(IntPtr display, ulong window, ulong root)
@@ -40,6 +46,7 @@ internal sealed partial class X11WindowState : IDisposable
         netWmState = XInternAtom(display, "_NET_WM_STATE", false);
         netWmStateHidden = XInternAtom(display, "_NET_WM_STATE_HIDDEN", false);
         supportingWmCheck = XInternAtom(display, "_NET_SUPPORTING_WM_CHECK", false);
+        XSelectInput(display, window, STRUCTURE_NOTIFY_MASK);
     }
 
     /// <summary>Connects to the display and finds this process's window by its _NET_WM_PID; null when either fails.</summary>
@@ -73,12 +80,22 @@ internal sealed partial class X11WindowState : IDisposable
     private bool Query()
     {
         if (XGetWindowAttributes(display, window, out var attributes) == 0) return false;
+        while (XPending(display) > 0)
+        {
+            XNextEvent(display, xEvent);
+            if (BitConverter.ToInt32(xEvent, 0) == UNMAP_NOTIFY) unmapped = true;
+        }
         var viewable = attributes.MapState == IS_VIEWABLE;
-        if (viewable && !wasViewable && !WindowManagerRuns()) XSetInputFocus(display, window, REVERT_TO_PARENT, 0);
-        wasViewable = viewable;
+        if (viewable && unmapped)
+        {
+            unmapped = false;
+            if (!WindowManagerRuns()) XSetInputFocus(display, window, REVERT_TO_PARENT, 0);
+        }
         if (!viewable || HasState(netWmStateHidden)) return false;
         XGetInputFocus(display, out var focus, out _);
-        return focus == window;
+        if (focus != POINTER_ROOT) return focus == window;
+        // Focus following the pointer (no window manager set one): the keys go to the window under it.
+        return XQueryPointer(display, root, out _, out var under, out _, out _, out _, out _, out _) != 0 && under == window;
     }
 
     /// <summary>An EWMH window manager names its check window on the root.</summary>
@@ -193,6 +210,19 @@ internal sealed partial class X11WindowState : IDisposable
 
     [LibraryImport(X11)]
     private static partial int XSetInputFocus(IntPtr display, ulong focus, int revertTo, ulong time);
+
+    [LibraryImport(X11)]
+    private static partial int XSelectInput(IntPtr display, ulong window, long eventMask);
+
+    [LibraryImport(X11)]
+    private static partial int XPending(IntPtr display);
+
+    [LibraryImport(X11)]
+    private static partial int XNextEvent(IntPtr display, [Out] byte[] xEvent);
+
+    [LibraryImport(X11)]
+    private static partial int XQueryPointer(IntPtr display, ulong window, out ulong root, out ulong child, out int rootX, out int rootY,
+        out int windowX, out int windowY, out uint mask);
 
     [LibraryImport(X11)]
     private static partial int XQueryTree(IntPtr display, ulong window, out ulong root, out ulong parent, out IntPtr children, out uint count);

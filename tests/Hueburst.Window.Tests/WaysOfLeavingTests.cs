@@ -22,6 +22,7 @@ public sealed partial class WaysOfLeavingTests(ManagedDisplay managed) : IClassF
     [PointerTheory]
     [InlineData("focus elsewhere")]
     [InlineData("hide")]
+    [InlineData("pointer away, focus following it")]
     [InlineData("Esc on the board")]
     [InlineData("P on the board")]
     public void Without_a_window_manager_each_way_stops_the_world_every_time(string way) => LeaveAndComeBack(way, managed: false);
@@ -57,8 +58,9 @@ public sealed partial class WaysOfLeavingTests(ManagedDisplay managed) : IClassF
             Assert.True(Poll.Until(() => Count(data.Path, "Paused at frame") == i, _wait, TimeSpan.FromMilliseconds(20)),
                 $"{way}, try {i}: the world did not stop\n{LogFile.Read(data.Path)}");
             ComeBack(way, window, other);
-            Assert.True(Poll.Until(() => X11Focus.Current() == window, _wait, TimeSpan.FromMilliseconds(10)),
-                $"{way}, try {i}: the window did not get the focus back"); // from the window manager, or with none from the program
+            var holder = way.StartsWith("pointer away", StringComparison.Ordinal) ? "1" : window; // the focus follows the pointer back in
+            Assert.True(Poll.Until(() => X11Focus.Current() == holder, _wait, TimeSpan.FromMilliseconds(10)),
+                $"{way}, try {i}: the window did not get the focus back, {X11Focus.Current()} has it\n{LogFile.Read(data.Path)}"); // from the window manager, or with none from the program
             frames.WaitFromNow(X11Frames.SEEN_AND_SHOWN, _wait); // drawn again since it came back
             var paused = WindowCapture.Take(window, data.File($"paused-{i}.png"));
             Assert.True(PausedLook.Shows(running, paused), $"{way}, try {i}: no overlay once back (see {data.File($"paused-{i}.png")})");
@@ -99,6 +101,10 @@ public sealed partial class WaysOfLeavingTests(ManagedDisplay managed) : IClassF
             case "show desktop": X11Desktop.ShowDesktop(true); break;
             case "hide": Xdotool.Unmap(window); break;
             case "another workspace": Xdotool.Run("set_desktop 1"); break;
+            case "pointer away, focus following it":
+                X11Focus.FollowPointer();
+                Xdotool.Run("mousemove 1200 1900"); // off the window, onto the bare display
+                break;
             case "Esc on the board": Xdotool.KeyToFocused("Escape"); break;
             case "P on the board": Xdotool.KeyToFocused("p"); break;
             default: throw new ArgumentException(way);
@@ -115,6 +121,7 @@ public sealed partial class WaysOfLeavingTests(ManagedDisplay managed) : IClassF
             case "show desktop": X11Desktop.ShowDesktop(false); break;
             case "hide": Xdotool.Map(window); break;
             case "another workspace": Xdotool.Run("set_desktop 0"); break;
+            case "pointer away, focus following it": Xdotool.Run($"mousemove --window {window} 8 {HEIGHT - 10}"); break;
         }
     }
 

@@ -10,6 +10,8 @@ internal static partial class X11Focus
 {
     private const string X11 = "libX11.so.6";
     private const ulong NONE = 0;
+    public const ulong POINTER_ROOT = 1;
+    private const int REVERT_TO_POINTER_ROOT = 1;
     private const int REVERT_TO_NONE = 0;
     private const ulong CURRENT_TIME = 0;
 
@@ -20,6 +22,22 @@ internal static partial class X11Focus
         try
         {
             XSetInputFocus(display, NONE, REVERT_TO_NONE, CURRENT_TIME);
+            XSync(display, false);
+        }
+        finally
+        {
+            XCloseDisplay(display);
+        }
+    }
+
+    /// <summary>Lets the keyboard focus follow the pointer (PointerRoot), as a display with no window manager may be set up.</summary>
+    public static void FollowPointer()
+    {
+        var display = XOpenDisplay(Environment.GetEnvironmentVariable("DISPLAY"));
+        if (display == IntPtr.Zero) throw new InvalidOperationException("The X display could not be opened.");
+        try
+        {
+            XSetInputFocus(display, POINTER_ROOT, REVERT_TO_POINTER_ROOT, CURRENT_TIME);
             XSync(display, false);
         }
         finally
