@@ -38,8 +38,25 @@ public sealed class DataFiles : IDataFiles
         return File.Exists(full) ? File.GetLastWriteTimeUtc(full) : null;
     }
 
-    public Stream OpenRead(string relativePath) =>
-        new FileStream(FullPath(relativePath), FileMode.Open, FileAccess.Read, FileShare.Read);
+    /// <summary>Opens a regular file for reading: never through a final link, never waiting on a pipe.</summary>
+    public Stream OpenRead(string relativePath)
+    {
+        var full = FullPath(relativePath);
+        if (!UnixFiles.IsAvailable) return new FileStream(full, FileMode.Open, FileAccess.Read, FileShare.Read);
+        var fd = UnixFiles.OpenForReading(full, out var error);
+        if (fd < 0)
+        {
+            if (error is UnixFiles.ENOENT or UnixFiles.ENOTDIR) throw new FileNotFoundException($"'{Printable(relativePath)}' does not exist.", full);
+            if (error is UnixFiles.ELOOP) throw new IOException($"'{Printable(relativePath)}' is a symbolic link, which is never followed.");
+            throw new IOException($"'{Printable(relativePath)}' cannot be opened: {UnixFiles.Describe(error)}.", error);
+        }
+        if (UnixFiles.KindOf(fd) is not UnixFiles.Kind.Regular || !UnixFiles.MakeBlocking(fd))
+        {
+            UnixFiles.Close(fd);
+            throw new IOException($"'{Printable(relativePath)}' is not a regular file.");
+        }
+        return new FileStream(new Microsoft.Win32.SafeHandles.SafeFileHandle(fd, ownsHandle: true), FileAccess.Read);
+    }
 
     public void Replace(string relativePath, ReadOnlySpan<byte> content)
     {

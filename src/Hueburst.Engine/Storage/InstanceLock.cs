@@ -30,6 +30,8 @@ internal sealed class InstanceLock : IDisposable
     // What a held lock reports: the sharing violation on Windows, EWOULDBLOCK from flock elsewhere.
     private const int SHARING_VIOLATION = unchecked((int)0x80070020);
     private const int WOULD_BLOCK = 11;
+    private const int BUSY_RETRIES = 5;
+    private const int BUSY_RETRY_MILLISECONDS = 20;
 
     /// <summary>Takes the lock, or returns null when it cannot (another holder has it, or the file cannot be opened).</summary>
     public static InstanceLock? TryAcquire(string path) => TryAcquire(path, out _);
@@ -52,6 +54,13 @@ internal sealed class InstanceLock : IDisposable
         }
         var folder = new SafeFileHandle(fd, ownsHandle: true);
         var locked = UnixFiles.TryLockExclusive(fd);
+        // A lock just given up can linger for a moment in a child process that another thread is
+        // starting (it holds a copy of every descriptor until it runs its program): ask a few times.
+        for (var attempt = 0; locked == UnixFiles.EWOULDBLOCK && attempt < BUSY_RETRIES; attempt++)
+        {
+            Thread.Sleep(BUSY_RETRY_MILLISECONDS);
+            locked = UnixFiles.TryLockExclusive(fd);
+        }
         if (locked != 0)
         {
             folder.Dispose();

@@ -35,6 +35,45 @@ public sealed class DataFilesTests : IDisposable
         Assert.Empty(memory.Paths);
     }
 
+    [Theory]
+    [InlineData("named pipe", "is not a regular file")]
+    [InlineData("link to a file outside", "is a symbolic link")]
+    [InlineData("folder", "is not a regular file")]
+    public void Reading_never_follows_a_link_nor_waits_on_a_pipe(string what, string said)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var path = Path.Combine(files.Root, "cache", "entry");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        switch (what)
+        {
+            case "named pipe": System.Diagnostics.Process.Start("mkfifo", path)!.WaitForExit(); break;
+            case "link to a file outside":
+                File.WriteAllText(folder.File("outside"), "not the game's");
+                File.CreateSymbolicLink(path, folder.File("outside"));
+                break;
+            case "folder": Directory.CreateDirectory(path); break;
+        }
+
+        var error = Assert.ThrowsAny<IOException>(() => files.OpenRead("cache/entry").Dispose());
+
+        Assert.Contains(said, error.Message);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_write_never_passes_through_a_linked_subfolder(bool dangling)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var outside = Directory.CreateDirectory(folder.File("outside")).FullName;
+        Directory.CreateDirectory(files.Root);
+        Directory.CreateSymbolicLink(Path.Combine(files.Root, "cache"), dangling ? Path.Combine(outside, "missing") : outside);
+
+        Assert.ThrowsAny<IOException>(() => files.Replace("cache/entry", "x"u8));
+
+        Assert.Empty(Directory.GetFileSystemEntries(outside));
+    }
+
     [Fact]
     public void A_replacement_makes_its_folders_and_reads_back()
     {
