@@ -42,6 +42,32 @@ public sealed class FolderFileTests
         Assert.Contains("\"HostileMarker\": 777", PrefsText(sandbox));
     }
 
+    /// <summary>A preference file the run must set aside or copy before mending, and the label of the name it picks.</summary>
+    [Theory]
+    [InlineData("{ not json", "corrupt", PlantKind.LinkToBait)]
+    [InlineData("{ not json", "corrupt", PlantKind.LinkToMissing)]
+    [InlineData("{ not json", "corrupt", PlantKind.NamedPipe)]
+    [InlineData("{ \"Level\": 99999, \"HostileMarker\": 777 }", "before-mending", PlantKind.LinkToBait)]
+    [InlineData("{ \"Level\": 99999, \"HostileMarker\": 777 }", "before-mending", PlantKind.LinkToMissing)]
+    [InlineData("{ \"Level\": 99999, \"HostileMarker\": 777 }", "before-mending", PlantKind.HardLinkToBait)]
+    public void Entries_planted_at_the_names_a_file_is_set_aside_under_are_never_written_through(string prefs, string label, PlantKind kind)
+    {
+        using var sandbox = new Sandbox();
+        File.WriteAllText(sandbox.InData("prefs.json"), prefs);
+        // The aside name carries the local time to the second: cover the seconds the run may start in.
+        var now = DateTime.Now;
+        for (var s = -2; s <= 20; s++)
+        {
+            var name = $"prefs.json.{label}-{now.AddSeconds(s):yyyyMMdd-HHmmss}";
+            Plant.At(sandbox, sandbox.InData(name), kind);
+        }
+
+        var outcome = sandbox.Run(Sandbox.Headless());
+
+        outcome.AssertSurvived();
+        Assert.Equal(0, outcome.ExitCode);
+    }
+
     [Theory]
     [InlineData(PlantKind.LinkToBait)]
     [InlineData(PlantKind.LinkToMissing)]
