@@ -9,7 +9,7 @@ namespace Hueburst.Hostile.Tests;
 /// at all is not an asset, and the scene naming it is refused in one line.
 /// </summary>
 [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
-public sealed class FontFileTests
+public sealed class FontFileTests(PrivateDisplay display) : IClassFixture<PrivateDisplay>
 {
     public static TheoryData<string, string> Replacements()
     {
@@ -45,13 +45,14 @@ public sealed class FontFileTests
             case "huge sparse file": using (var huge = File.Create(path)) huge.SetLength(4L << 30); break;
             case "folder": Directory.CreateDirectory(path); break;
         }
-        var display = System.Environment.GetEnvironmentVariable("DISPLAY");
+        // A display of these tests' own: their windows must not take the focus from other suites' windows.
+        Assert.True(display.Name is not null, "no private virtual display could be started (is Xvfb installed?)");
         sandbox.AllowLibraryFolders();
 
         var outcome = sandbox.Run(["--frames", "90"], new ChildOptions
         {
             Program = program.ProgramPath,
-            Environment = new Dictionary<string, string?> { ["DISPLAY"] = display },
+            Environment = new Dictionary<string, string?> { ["DISPLAY"] = display.Name },
         });
 
         outcome.AssertSurvived();
