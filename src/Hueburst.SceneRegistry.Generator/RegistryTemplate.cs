@@ -1,6 +1,7 @@
 using System.Collections.Generic;
 using System.Linq;
 using System.Text;
+using Microsoft.CodeAnalysis.CSharp;
 
 namespace Hueburst.SceneRegistry.Generator;
 
@@ -49,11 +50,12 @@ internal static class RegistryTemplate
 
     public static string Member(ShapeModel holder, MemberModel m)
     {
-        var get = $"static o => (({holder.Type})o).{m.Name}";
+        var name = Code(m.Name);
+        var get = $"static o => (({holder.Type})o).{name}";
         var set = m.Set switch
         {
-            SetKind.Assign => $"static (o, v) => {{ (({holder.Type})o).{m.Name} = ({m.Type})v; return o; }}",
-            SetKind.With => $"static (o, v) => (({holder.Type})o) with {{ {m.Name} = ({m.Type})v }}",
+            SetKind.Assign => $"static (o, v) => {{ (({holder.Type})o).{name} = ({m.Type})v; return o; }}",
+            SetKind.With => $"static (o, v) => (({holder.Type})o) with {{ {name} = ({m.Type})v }}",
             _ => "null",
         };
         return $"new {R}.MemberShape(\"{m.Name}\", typeof({m.Type}), {get}, {set}, {Attributes(m.Attributes)})";
@@ -61,8 +63,8 @@ internal static class RegistryTemplate
 
     public static string Method(string holder, MethodModel m) =>
         m.Parameter is null
-            ? $"{R}.MethodShape.Plain(\"{m.Name}\", static o => (({holder})o).{m.Name}())"
-            : $"{R}.MethodShape.Taking(\"{m.Name}\", typeof({m.Parameter}), static (o, a) => (({holder})o).{m.Name}(({m.Parameter})a))";
+            ? $"{R}.MethodShape.Plain(\"{m.Name}\", static o => (({holder})o).{Code(m.Name)}())"
+            : $"{R}.MethodShape.Taking(\"{m.Name}\", typeof({m.Parameter}), static (o, a) => (({holder})o).{Code(m.Name)}(({m.Parameter})a))";
 
     public static string Event(EventModel e) =>
         $"new {R}.EventShape(typeof({e.Type}), {(e.CanCreate ? $"static () => new {e.Type}()" : "null")}, "
@@ -79,6 +81,9 @@ internal static class RegistryTemplate
         var bracket = element.IndexOf('[');
         return bracket < 0 ? $"new {element}[n]" : $"new {element.Substring(0, bracket)}[n]{element.Substring(bracket)}";
     }
+
+    /// <summary>A member's name as code: a keyword ("event", "object") written with '@'.</summary>
+    public static string Code(string name) => SyntaxFacts.GetKeywordKind(name) != SyntaxKind.None ? "@" + name : name;
 
     public static string Identifier(string assemblyName) =>
         new string(assemblyName.Select(c => char.IsLetterOrDigit(c) ? c : '_').ToArray());

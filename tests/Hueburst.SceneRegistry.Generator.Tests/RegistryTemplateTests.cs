@@ -51,6 +51,14 @@ public sealed class RegistryTemplateTests
         Assert.Equal($"new {R}.EventShape(typeof(global::N.E), {create}, typeof(int), static (e, call) => ((global::N.E)e).AddBinding(call))",
             RegistryTemplate.Event(new EventModel("global::N.E", "int", "AddBinding", canCreate)));
 
+    [Fact]
+    public void A_member_named_by_a_keyword_is_written_with_an_at_sign_in_code_and_plain_in_its_name()
+    {
+        var text = RegistryTemplate.Member(new ShapeModel("global::N.T", false), new MemberModel("event", "int", SetKind.Assign));
+
+        Assert.Equal($"new {R}.MemberShape(\"event\", typeof(int), static o => ((global::N.T)o).@event, static (o, v) => {{ ((global::N.T)o).@event = (int)v; return o; }}, null)", text);
+    }
+
     [Theory]
     [InlineData("Hueburst.Engine.Tests", "Hueburst_Engine_Tests")]
     [InlineData("a-b c", "a_b_c")]

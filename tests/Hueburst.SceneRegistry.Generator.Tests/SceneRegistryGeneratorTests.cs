@@ -32,6 +32,7 @@ public sealed class SceneRegistryGeneratorTests
             public Step[] Steps = [];
             public List<string> Names { get; set; } = new();
             public int Shown { get; private set; }
+            public bool @checked;
             public PersistentEvent<int> Changed { get; } = new();
             private List<Gauge> linked = new();
 
@@ -83,8 +84,8 @@ public sealed class SceneRegistryGeneratorTests
     {
         var gauge = Shape("Gauge");
 
-        Assert.Equal(["Level", "Fixed", "Steps", "Range", "Names", "Shown", "Changed"], gauge.Members.Select(m => m.Name));
-        Assert.Equal([true, false, true, true, true, false, false], gauge.Members.Select(m => m.CanSet));
+        Assert.Equal(["Level", "Fixed", "Steps", "checked", "Range", "Names", "Shown", "Changed"], gauge.Members.Select(m => m.Name));
+        Assert.Equal([true, false, true, true, true, true, false, false], gauge.Members.Select(m => m.CanSet));
         Assert.Equal((0.0, 10.0), gauge.Members[0].Attribute<SceneRangeAttribute>() is { } r ? (r.Min, r.Max) : default);
         Assert.Equal(["Inherited"], Shape("Derived").Members.Select(m => m.Name));
     }
