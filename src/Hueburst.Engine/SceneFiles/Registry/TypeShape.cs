@@ -21,5 +21,11 @@ public sealed class TypeShape
     public IReadOnlyList<MethodShape> Methods { get; }
     public IReadOnlyList<Attribute> Attributes { get; }
 
-    public T? Attribute<T>() where T : Attribute => Attributes.OfType<T>().FirstOrDefault();
+    /// <summary>The first attribute of type <typeparamref name="T"/>; null when there is none. Asked for every value a file sets, so it allocates nothing.</summary>
+    public T? Attribute<T>() where T : Attribute
+    {
+        for (var i = 0; i < Attributes.Count; i++)
+            if (Attributes[i] is T found) return found;
+        return null;
+    }
 }
