@@ -48,8 +48,11 @@ public sealed partial class WaysOfLeavingTests(ManagedDisplay managed) : IClassF
         using var frames = new X11Frames(window);
         Assert.True(LogFile.WaitFor(data.Path, "Starting at scene", _wait), LogFile.Read(data.Path));
         var (cx, cy) = SceneLayout.Load(SCENE, WIDTH, HEIGHT).ScreenPoint("Circle0");
+        Xdotool.Focus(window);                               // whatever window the test before left the focus with
+        Assert.True(Poll.Until(() => X11Focus.Current() == window, _wait, TimeSpan.FromMilliseconds(10)), $"the window never had the focus, {X11Focus.Current()} has it");
         Xdotool.MoveTo(window, 8, HEIGHT - 10);             // clear of the board
         frames.WaitForGameTime(1.5, data.Path, _wait);       // the first board is dealt and grown in
+        Assert.Equal(0, Count(data.Path, "Paused at frame"));
         var running = WindowCapture.Take(window, data.File("running.png"));
 
         for (var i = 1; i <= TRIES; i++)
@@ -103,7 +106,7 @@ public sealed partial class WaysOfLeavingTests(ManagedDisplay managed) : IClassF
             case "another workspace": Xdotool.Run("set_desktop 1"); break;
             case "pointer away, focus following it":
                 X11Focus.FollowPointer();
-                Xdotool.Run("mousemove 1200 1900"); // off the window, onto the bare display
+                Xdotool.Run("mousemove 2 1998"); // off the window, onto the bare display at its bottom-left corner
                 break;
             case "Esc on the board": Xdotool.KeyToFocused("Escape"); break;
             case "P on the board": Xdotool.KeyToFocused("p"); break;

@@ -32,7 +32,7 @@ public sealed class ManagedDisplay : IDisposable
     private void Start()
     {
         if (Name is not null) return;
-        server = Process.Start(new ProcessStartInfo("Xvfb", "-displayfd 1 -screen 0 1280x2000x24 -nolisten tcp")
+        server = Process.Start(new ProcessStartInfo("Xvfb", "-displayfd 1 -screen 0 2560x2000x24 -nolisten tcp")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
