@@ -10,8 +10,7 @@ namespace Hueburst.Engine.SceneFiles;
 /// Turns a JSON value into a value of a C# type: registered converters first, then references
 /// ({"ref": id}), assets ({"asset": path}), numbers, text, flags, enums by name, colours,
 /// vectors, arrays and lists, and plain data objects field by field (the last three as the scene
-/// registry describes them). Values holding scene
-/// references come back as <see cref="PendingValue"/>.
+/// registry describes them). Values holding scene references come back as <see cref="PendingValue"/>.
 /// </summary>
 internal sealed class ValueConverter
 {
