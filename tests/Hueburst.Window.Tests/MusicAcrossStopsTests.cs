@@ -3,8 +3,8 @@ using Hueburst.Window.Tests.Support;
 namespace Hueburst.Window.Tests;
 
 /// <summary>
-/// The menu's music through the audio server, recorded off the sink while the window is left and
-/// come back to: heard before, silent while the world is stopped, heard again after, and a sound
+/// The menu's music through the audio server, the program's own stream recorded while the window
+/// is left and come back to: heard before, silent while the world is stopped, heard again after, and a sound
 /// switch turned off stays off across a stop until it is turned on again.
 /// </summary>
 [Collection(AudioOutputCollection.NAME)]
@@ -22,10 +22,11 @@ public sealed class MusicAcrossStopsTests(RecordableSink sink)
     public void The_music_pauses_with_the_world_and_plays_on_after_it_with_the_sound_switch_as_it_was()
     {
         using var data = new TempFolder();
-        using var recorder = new SinkRecorder(sink.Name!);
-        recorder.WaitUntilQuiet(SILENT_RMS, _wait);
         using var program = ProgramRunner.Start(["--data-dir", data.Path, "--scene", SCENE, "--offline"]);
         var window = Xdotool.WindowOf(program.ProcessId, Xdotool.PROGRAM_START);
+        var stream = SinkRecorder.StreamOf(program.ProcessId, _wait); // the program's own sound, whatever else plays
+        Assert.True(stream is not null, "the program opened no stream on the audio server");
+        using var recorder = new SinkRecorder(sink.Name!, stream);
         using var frames = new X11Frames(window);
         Assert.True(LogFile.WaitFor(data.Path, "Starting at scene", _wait), LogFile.Read(data.Path));
         var (mx, my) = SceneLayout.Load(SCENE, WIDTH, HEIGHT).ScreenPoint("Music");

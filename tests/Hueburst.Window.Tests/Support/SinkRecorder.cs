@@ -11,7 +11,8 @@ internal sealed class SinkRecorder : IDisposable
     private readonly MemoryStream captured = new();
     private readonly Task pump;
 
-    public SinkRecorder(string sink)
+    /// <param name="stream">Record only this playback stream (a sink input's index) instead of all the sink plays.</param>
+    public SinkRecorder(string sink, int? stream = null)
     {
         var info = new ProcessStartInfo("parec")
         {
@@ -21,6 +22,7 @@ internal sealed class SinkRecorder : IDisposable
         };
         foreach (var a in new[] { "-d", sink + ".monitor", "--raw", "--format=s16le", $"--rate={RATE}", "--channels=1", "--latency-msec=20" })
             info.ArgumentList.Add(a);
+        if (stream is { } index) info.ArgumentList.Add($"--monitor-stream={index}");
         process = Process.Start(info) ?? throw new InvalidOperationException("parec could not be started.");
         pump = Pump(process.StandardOutput.BaseStream);
     }
@@ -58,6 +60,25 @@ internal sealed class SinkRecorder : IDisposable
         {
             lock (captured) return (int)(captured.Length / 2);
         }
+    }
+
+    /// <summary>The playback stream a process has open on the audio server, waiting for it to appear; null when none did in time.</summary>
+    public static int? StreamOf(int processId, TimeSpan timeout)
+    {
+        int? found = null;
+        Poll.Until(() =>
+        {
+            var listing = TestEnvironment.Run("pactl", "list sink-inputs") ?? "";
+            int? current = null;
+            foreach (var raw in listing.Split('\n'))
+            {
+                var line = raw.Trim();
+                if (line.StartsWith("Sink Input #", StringComparison.Ordinal)) current = int.Parse(line["Sink Input #".Length..], System.Globalization.CultureInfo.InvariantCulture);
+                else if (line == $"application.process.id = \"{processId}\"" && current is not null) found = current;
+            }
+            return found is not null;
+        }, timeout, TimeSpan.FromMilliseconds(50));
+        return found;
     }
 
     private static double Rms(ReadOnlySpan<short> samples)
