@@ -100,11 +100,19 @@ public sealed class RaylibInputSource : IInputSource, IStopInput
         }
         if (rawButtons is null) return down;
         var (presses, drags) = rawButtons.Drain();
-        // Where a counted press happened: the library's pointer now, as the library's poll just
-        // before this read has taken in every motion that came before the press. A click given
-        // back later is placed there, wherever the pointer has gone since.
-        if (presses > 0) tapPlace = RL.GetMousePosition();
+        // Where a counted press happened, from the server's own order of motions and presses: the
+        // library's pointer may not yet have the move that came just before it, or may already have
+        // one made just after. A click given back later is placed there, in the library's units.
+        if (presses > 0) tapPlace = InLibraryUnits(rawButtons.PressPlace);
         return replay.Next(down, RL.IsMouseButtonPressed(MouseButton.Left), presses, drags, rawButtons.Down, RL.GetTime());
+    }
+
+    /// <summary>A place in the window's pixels as the library reports the pointer (scaled where the window is drawn at a higher density).</summary>
+    private static Vector2 InLibraryUnits((int X, int Y) pixels)
+    {
+        var render = RL.GetRenderWidth();
+        var scale = render > 0 ? RL.GetScreenWidth() / (float)render : 1f;
+        return new Vector2(pixels.X * scale, pixels.Y * scale);
     }
 
     /// <summary>Shift and Alt count as held in the frame they are let go in: a quick chord may release them before the poll.</summary>

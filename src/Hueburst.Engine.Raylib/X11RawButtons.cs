@@ -7,7 +7,12 @@ namespace Hueburst.Engine.Raylib;
 /// library's: raw button events (XInput 2.2), which every client may listen to without taking them
 /// from the window, so the library still gets every press it would have. A press counts when the
 /// deepest window under the pointer belongs to this process; its release is reported as a drag when
-/// the pointer moved more than <see cref="MissedClickReplay.MAX_TAP_PIXELS"/> in between. Read with
+/// the pointer moved more than <see cref="MissedClickReplay.MAX_TAP_PIXELS"/> in between. Where a
+/// press was made (<see cref="PressPlace"/>, in the window's pixels) is read from the pointer
+/// motions this connection itself receives over the program's window, in the server's order with
+/// the presses, so neither a move just before the press nor one just after it (sent together, as a
+/// remote desktop does) shifts it; the window is learnt at the first press counted over it, and that
+/// press takes the server's pointer of the moment. Read with
 /// <see cref="Drain"/> once a poll, just after the library's own poll, so it never lags the library.
 /// <see cref="TryOpen"/> gives null where there is no X display or no XInput 2.2 (then no click is
 /// given back); everything here runs on the main thread.
@@ -17,6 +22,10 @@ internal sealed unsafe partial class X11RawButtons : IDisposable
     private const string X11 = "libX11.so.6";
     private const string XI = "libXi.so.6";
     private const int GENERIC_EVENT = 35;
+    private const int MOTION_NOTIFY = 6;
+    private const int ENTER_NOTIFY = 7;
+    private const long POINTER_MOTION_MASK = 1L << 6;
+    private const long ENTER_WINDOW_MASK = 1L << 4;
     private const int XI_RAW_BUTTON_PRESS = 15;
     private const int XI_RAW_BUTTON_RELEASE = 16;
     private const int XI_ALL_MASTER_DEVICES = 1;
@@ -29,6 +38,8 @@ internal sealed unsafe partial class X11RawButtons : IDisposable
     private readonly ulong pidAtom;
     private readonly long ownPid = Environment.ProcessId;
     private (int X, int Y) pressedAt;
+    private ulong ownWindow;
+    private (int X, int Y)? pointerInWindow;
 
     private X11RawButtons(IntPtr display, int opcode)
     {
@@ -40,6 +51,9 @@ internal sealed unsafe partial class X11RawButtons : IDisposable
 
     /// <summary>The left button is down by the server's count (a press over this window not yet released).</summary>
     public bool Down { get; private set; }
+
+    /// <summary>Where, in the window's pixels, the last counted press was made.</summary>
+    public (int X, int Y) PressPlace { get; private set; }
 
     public static X11RawButtons? TryOpen()
     {
@@ -84,16 +98,29 @@ internal sealed unsafe partial class X11RawButtons : IDisposable
         {
             XNextEvent(display, buffer);
             var cookie = (EventCookie*)buffer;
+            if (cookie->Type is MOTION_NOTIFY or ENTER_NOTIFY)
+            {
+                var motion = (PointerEvent*)buffer;
+                if (motion->Window == ownWindow) pointerInWindow = (motion->X, motion->Y);
+                continue;
+            }
             if (cookie->Type != GENERIC_EVENT || cookie->Extension != opcode) continue;
             if (XGetEventData(display, cookie) == 0) continue;
             try
             {
                 var raw = (RawEvent*)cookie->Data;
                 if (raw->Detail != LEFT_BUTTON) continue;
-                if (cookie->EventType == XI_RAW_BUTTON_PRESS && !Down && PointerOverOwnWindow(out pressedAt))
+                if (cookie->EventType == XI_RAW_BUTTON_PRESS && !Down && PointerOverOwnWindow(out pressedAt, out var window, out var inWindow))
                 {
                     Down = true;
                     presses++;
+                    if (window != ownWindow)
+                    {
+                        ownWindow = window;
+                        pointerInWindow = null;
+                        XSelectInput(display, window, POINTER_MOTION_MASK | ENTER_WINDOW_MASK);
+                    }
+                    PressPlace = pointerInWindow ?? inWindow;
                 }
                 else if (cookie->EventType == XI_RAW_BUTTON_RELEASE && Down)
                 {
@@ -117,14 +144,16 @@ internal sealed unsafe partial class X11RawButtons : IDisposable
         XQueryPointer(display, root, out _, out _, out var x, out var y, out _, out _, out _) != 0 ? (x, y) : null;
 
     /// <summary>The deepest window under the pointer is one of this process's (the window the library made carries our process id).</summary>
-    private bool PointerOverOwnWindow(out (int X, int Y) at)
+    private bool PointerOverOwnWindow(out (int X, int Y) at, out ulong window, out (int X, int Y) inWindow)
     {
         at = default;
-        var window = root;
+        inWindow = default;
+        window = root;
         for (var depth = 0; depth < 16; depth++)
         {
-            if (XQueryPointer(display, window, out _, out var child, out var x, out var y, out _, out _, out _) == 0) return false;
+            if (XQueryPointer(display, window, out _, out var child, out var x, out var y, out var wx, out var wy, out _) == 0) return false;
             if (depth == 0) at = (x, y);
+            inWindow = (wx, wy);
             if (child == 0) break;
             window = child;
         }
@@ -150,6 +179,15 @@ internal sealed unsafe partial class X11RawButtons : IDisposable
         [FieldOffset(32)] public int Extension;
         [FieldOffset(36)] public int EventType;
         [FieldOffset(48)] public IntPtr Data;
+    }
+
+    // A core pointer motion or crossing event: both have the window and the pointer within it here.
+    [StructLayout(LayoutKind.Explicit)]
+    private struct PointerEvent
+    {
+        [FieldOffset(32)] public ulong Window;
+        [FieldOffset(64)] public int X;
+        [FieldOffset(68)] public int Y;
     }
 
     [StructLayout(LayoutKind.Explicit)]
@@ -206,6 +244,9 @@ internal sealed unsafe partial class X11RawButtons : IDisposable
 
     [LibraryImport(X11)]
     private static partial int XFree(IntPtr data);
+
+    [LibraryImport(X11)]
+    private static partial int XSelectInput(IntPtr display, ulong window, long eventMask);
 
     [LibraryImport(XI)]
     private static partial int XIQueryVersion(IntPtr display, ref int major, ref int minor);

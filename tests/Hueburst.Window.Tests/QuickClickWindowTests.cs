@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.RegularExpressions;
 using Hueburst.Window.Tests.Support;
 
@@ -77,6 +78,63 @@ public sealed partial class QuickClickWindowTests(ManagedDisplay managed) : ICla
         var log = LogFile.Read(data.Path);
         Assert.Equal(CLICKS, Judgements(data));
         Assert.Equal(CLICKS, RightAnswer().Matches(log).Count);
+        X11Close.Request(window);
+        Assert.Equal(0, program.WaitForExit().ExitCode);
+    }
+
+    /// <summary>
+    /// A 0 ms click sent in one burst with a move (as a remote desktop sends them): the pointer
+    /// arriving on the circle just before the press, or leaving it for another circle just after the
+    /// release. The given-back click is taken on the circle it was made on, never on the one the
+    /// pointer came from or went to: every click is judged right.
+    /// </summary>
+    [PointerTheory]
+    [InlineData("leaves at once")]
+    [InlineData("arrives just before")]
+    public void A_click_sent_together_with_a_move_counts_where_it_was_made(string burst) => ClickInBursts(burst);
+
+    [WindowManagerTheory]
+    [InlineData("leaves at once")]
+    [InlineData("arrives just before")]
+    public void Under_a_window_manager_a_click_sent_together_with_a_move_counts_where_it_was_made_too(string burst)
+    {
+        using var display = managed.Use();
+        ClickInBursts(burst);
+    }
+
+    private void ClickInBursts(string burst)
+    {
+        using var data = new TempFolder();
+        using var program = ProgramRunner.Start(["--data-dir", data.Path, ProgramRunner.OFFLINE]);
+        var window = Xdotool.WindowOf(program.ProcessId, Xdotool.PROGRAM_START);
+        using var frames = new X11Frames(window);
+        Assert.True(LogFile.WaitFor(data.Path, "Starting at scene", _wait), LogFile.Read(data.Path));
+        Xdotool.MoveTo(window, 8, HEIGHT - 10);
+        frames.WaitForGameTime(3, data.Path, _wait);
+        var (playX, playY) = menu.ScreenPoint("Play");
+        Xdotool.MoveTo(window, playX, playY);
+        Xdotool.Click(frames, _wait);
+
+        const int BURSTS = 8; // the 3-circle boards and the first 6-circle ones
+        for (var i = 0; i < BURSTS; i++)
+        {
+            var circles = i < 5 ? 3 : 6;
+            var picture = StillBoard(window, frames, data, circles, $"the board after {i} clicks");
+            Assert.True(picture is not null, $"No dealt board stood still after {i} clicks:\n{LogFile.Read(data.Path)}");
+            var right = RightCircle(picture!, circles);
+            var other = Enumerable.Range(0, circles).Select(c => $"Circle{c}").First(c => c != right);
+            var (x, y) = board.ScreenPoint(right, -FILL_OFFSET, -FILL_OFFSET);
+            var (ox, oy) = board.ScreenPoint(other, -FILL_OFFSET, -FILL_OFFSET);
+            var start = burst == "leaves at once" ? (x, y) : (ox, oy);
+            Xdotool.MoveTo(window, start.Item1, start.Item2);
+            frames.WaitFromNow(X11Frames.SEEN_AND_SHOWN, _wait); // the program has the pointer where it rests
+            Xdotool.Run(burst == "leaves at once"
+                ? string.Create(CultureInfo.InvariantCulture, $"mousedown 1 mouseup 1 mousemove --window {window} {ox} {oy}")
+                : string.Create(CultureInfo.InvariantCulture, $"mousemove --window {window} {x} {y} mousedown 1 mouseup 1"));
+            var judged = i + 1;
+            Assert.True(Poll.Until(() => Judgements(data) >= judged, _wait, TimeSpan.FromMilliseconds(20)), $"Click {judged} on {right} was not taken:\n{LogFile.Read(data.Path)}");
+            Assert.True(RightAnswer().Matches(LogFile.Read(data.Path)).Count == judged, $"Click {judged} on {right} was taken elsewhere:\n{LogFile.Read(data.Path)}");
+        }
         X11Close.Request(window);
         Assert.Equal(0, program.WaitForExit().ExitCode);
     }
