@@ -12,7 +12,7 @@ public sealed class AudioOutputCollection : ICollectionFixture<RecordableSink>
     public const string NAME = "Audio output";
 }
 
-/// <summary>Real sound through the audio server: recorded off the sink's monitor while a clip plays.</summary>
+/// <summary>Real sound through the audio server: this process's own stream recorded while a clip plays.</summary>
 [Collection(AudioOutputCollection.NAME)]
 public sealed class AudioOutputTests(RecordableSink sink)
 {
@@ -27,9 +27,9 @@ public sealed class AudioOutputTests(RecordableSink sink)
     public void A_playing_clip_reaches_the_sink_unless_muted(string asset, bool muted)
     {
         var log = new RecordingLog();
-        using var recorder = new SinkRecorder(sink.Name!);
         using var audio = RaylibAudio.Open(log, () => 0);
         Assert.IsType<RaylibAudioBackend>(audio);
+        using var recorder = OwnStream(sink);
         var clip = audio.LoadClip(TestEnvironment.Asset(asset));
         var start = recorder.WaitUntilQuiet(SILENT_RMS, TimeSpan.FromSeconds(20)); // connected, and no earlier sound left
 
@@ -57,9 +57,9 @@ public sealed class AudioOutputTests(RecordableSink sink)
     public void A_held_voice_is_silent_while_the_still_world_is_redrawn_and_plays_on_from_where_it_was(string asset, bool loop)
     {
         var log = new RecordingLog();
-        using var recorder = new SinkRecorder(sink.Name!);
         using var audio = RaylibAudio.Open(log, () => 0);
         var backend = Assert.IsType<RaylibAudioBackend>(audio);
+        using var recorder = OwnStream(sink);
         var clip = audio.LoadClip(TestEnvironment.Asset(asset));
         recorder.WaitUntilQuiet(SILENT_RMS, TimeSpan.FromSeconds(20));
 
@@ -80,6 +80,17 @@ public sealed class AudioOutputTests(RecordableSink sink)
         Assert.True(before > AUDIBLE_RMS && during < SILENT_RMS && after > AUDIBLE_RMS,
             $"levels before, while held and after: {before:0}, {during:0}, {after:0}");
         if (heldAt is { } at) Assert.InRange(playedOn!.Value, at + 0.4, at + 1.2); // on from where it was, not from the start
+    }
+
+    /// <summary>
+    /// A recorder of this process's own playback stream only: other programs on the same audio
+    /// server (the program under test in other suites) play into the default sink too.
+    /// </summary>
+    private static SinkRecorder OwnStream(RecordableSink sink)
+    {
+        var stream = SinkRecorder.StreamOf(Environment.ProcessId, TimeSpan.FromSeconds(20));
+        Assert.True(stream is not null, "the opened audio device has no stream on the audio server");
+        return new SinkRecorder(sink.Name!, stream);
     }
 
     /// <summary>Turns the backend for a while as frames do; the recorded samples of that time, less the device's latency at the start.</summary>
