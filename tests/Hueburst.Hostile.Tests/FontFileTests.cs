@@ -11,6 +11,14 @@ namespace Hueburst.Hostile.Tests;
 [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
 public sealed class FontFileTests(PrivateDisplay display) : IClassFixture<PrivateDisplay>
 {
+    /// <summary>The replacements that are no file at all, and what the refusal calls them.</summary>
+    private static readonly Dictionary<string, string> Kinds = new()
+    {
+        ["named pipe"] = "a named pipe",
+        ["link to /dev/zero"] = "a device",
+        ["folder"] = "a folder",
+    };
+
     public static TheoryData<string, string> Replacements()
     {
         var data = new TheoryData<string, string>();
@@ -56,11 +64,11 @@ public sealed class FontFileTests(PrivateDisplay display) : IClassFixture<Privat
         });
 
         outcome.AssertSurvived();
-        if (replacement is "named pipe" or "link to /dev/zero" or "folder")
+        if (Kinds.TryGetValue(replacement, out var kind))
         {
-            // Not a file at all: the asset store does not offer it, so the scene that names it is refused whole.
+            // Not a file at all: the asset store does not offer it, so the scene that names it is refused whole, saying what is there.
             Assert.Equal(1, outcome.ExitCode);
-            Assert.Single(outcome.ErrorLines, l => l.Contains($"asset 'fonts/{font}' not found", StringComparison.Ordinal));
+            Assert.Single(outcome.ErrorLines, l => l.Contains($"asset 'fonts/{font}' is not a regular file (it is {kind})", StringComparison.Ordinal));
         }
         else
         {

@@ -33,6 +33,36 @@ public sealed class AssetStore
         return null;
     }
 
+    /// <summary>
+    /// What stands where an asset was asked for when it is there but is no asset ("a folder", "a
+    /// device"), for an error that says so; null when nothing is there. Called only after
+    /// <see cref="Find"/> found no file: nothing is read.
+    /// </summary>
+    public string? NotAFile(string relativePath, Type? type = null)
+    {
+        var full = FullPath(relativePath);
+        var candidates = new List<string> { full };
+        if (type is not null && loaders.TryGetValue(type, out var loader))
+            candidates.AddRange(loader.Extensions.Select(ext => full + ext));
+        foreach (var path in candidates)
+        {
+            if (Directory.Exists(path)) return "a folder";
+            if (!File.Exists(path)) continue;
+            string target;
+            try
+            {
+                target = File.ResolveLinkTarget(path, returnFinalTarget: true)?.FullName ?? path;
+            }
+            catch (IOException)
+            {
+                return "a link that cannot be followed";
+            }
+            var read = RegularFile.Read(target, 0);
+            if (read.Status == FileReadStatus.NotRegular) return read.Describe();
+        }
+        return null;
+    }
+
     /// <summary>True when the path, through any links, names a regular file.</summary>
     public static bool IsRegularFile(string path)
     {

@@ -99,7 +99,10 @@ internal sealed class ValueConverter
         if (!Assets.CanLoad(type)) throw where.Fail($"no loader for assets of type {TypeName(type)} (asset '{relative}')");
         try
         {
-            if (Assets.Find(relative, type) is null) throw where.Fail($"asset '{relative}' not found");
+            if (Assets.Find(relative, type) is null)
+                throw where.Fail(Assets.NotAFile(relative, type) is { } kind
+                    ? $"asset '{relative}' is not a regular file (it is {kind})"
+                    : $"asset '{relative}' not found");
             return Assets.Load(type, relative);
         }
         catch (SceneFileException)
