@@ -54,8 +54,8 @@ internal sealed class InstanceLock : IDisposable
         }
         var folder = new SafeFileHandle(fd, ownsHandle: true);
         var locked = UnixFiles.TryLockExclusive(fd);
-        // A lock just given up can linger for a moment in a child process that another thread is
-        // starting (it holds a copy of every descriptor until it runs its program): ask a few times.
+        // A lock given up by a process that ended without unlocking can linger for a moment in a
+        // child process it was starting (a copy of every descriptor until that runs its program): ask a few times.
         for (var attempt = 0; locked == UnixFiles.EWOULDBLOCK && attempt < BUSY_RETRIES; attempt++)
         {
             Thread.Sleep(BUSY_RETRY_MILLISECONDS);
@@ -131,6 +131,13 @@ internal sealed class InstanceLock : IDisposable
     public void Dispose()
     {
         file?.Dispose();
+        if (folder is { IsInvalid: false, IsClosed: false })
+        {
+            // Closing alone would leave the lock held by any copy of the descriptor a child process
+            // that another thread is starting still has: the next copy of the game, started right
+            // after this one ends, would find the folder taken. Unlocking releases every copy.
+            UnixFiles.Unlock((int)folder.DangerousGetHandle());
+        }
         folder?.Dispose();
     }
 }

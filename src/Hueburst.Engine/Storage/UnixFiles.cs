@@ -36,6 +36,7 @@ internal static unsafe class UnixFiles
     private const int F_SETFL = 4;
     private const int LOCK_EX = 2;
     private const int LOCK_NB = 4;
+    private const int LOCK_UN = 8;
     private const int AT_FDCWD = -100;
     private const int AT_SYMLINK_NOFOLLOW = 0x100;
     private const int AT_EMPTY_PATH = 0x1000;
@@ -143,6 +144,16 @@ internal static unsafe class UnixFiles
     {
         var calls = _calls.Value ?? throw new PlatformNotSupportedException();
         return calls.Flock(fd, LOCK_EX | LOCK_NB) == 0 ? 0 : *calls.ErrnoLocation();
+    }
+
+    /// <summary>
+    /// Gives up an advisory lock: on every descriptor that shares it, including a copy a child
+    /// process being started holds until it runs its program. 0, or the error number.
+    /// </summary>
+    public static int Unlock(int fd)
+    {
+        var calls = _calls.Value ?? throw new PlatformNotSupportedException();
+        return calls.Flock(fd, LOCK_UN) == 0 ? 0 : *calls.ErrnoLocation();
     }
 
     /// <summary>Removes a name (a link itself, never what it points to): 0, or the error number.</summary>

@@ -149,6 +149,47 @@ public class JsonPreferenceStoreTests
     }
 
     [Fact]
+    public void A_restart_right_after_a_clean_exit_is_writable_while_a_child_being_started_holds_a_copy_of_the_lock()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var folder = new TempFolder();
+        var log = new RecordingLog();
+        var first = new JsonPreferenceStore(folder.Path, log);
+        first.SetInt("Scores", 3);
+        first.Flush();
+        // What a process another thread is starting holds until it runs its program: a copy of the folder's descriptor.
+        var copy = Dup(DescriptorOf(folder.Path));
+        Assert.True(copy >= 0, "the folder's descriptor could not be copied");
+        try
+        {
+            first.Dispose();
+            using var second = new JsonPreferenceStore(folder.Path, log);
+            Assert.False(second.IsReadOnly);
+            Assert.Equal(3, second.GetInt("Scores"));
+            Assert.Empty(log.Entries);
+        }
+        finally
+        {
+            Close(copy);
+        }
+    }
+
+    /// <summary>This process's open descriptor of the folder itself.</summary>
+    private static int DescriptorOf(string folder)
+    {
+        var full = Path.GetFullPath(folder).TrimEnd('/');
+        foreach (var entry in new DirectoryInfo("/proc/self/fd").EnumerateFileSystemInfos())
+            if (entry.LinkTarget == full && int.TryParse(entry.Name, out var fd)) return fd;
+        throw new InvalidOperationException("no open descriptor of the folder");
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "dup")]
+    private static extern int Dup(int fd);
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "close")]
+    private static extern int Close(int fd);
+
+    [Fact]
     public void The_lock_file_names_the_process_that_held_it()
     {
         using var folder = new TempFolder();
