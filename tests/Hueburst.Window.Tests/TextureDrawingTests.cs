@@ -67,7 +67,11 @@ public sealed class TextureDrawingTests(RealWindow window)
         TextureUtils.Scale(source, new Vector2(8, 8), output);
 
         // Over transparent black: colour times alpha, alpha itself (not squared), as the headless raster gives.
-        AssertNear(new Color(0, 0.5f, 0, 0.5f), output.GetPixel(4, 4), "centre");
+        // On a failure, the whole picture and what the window logged tell a missed draw from a misplaced one.
+        var picture = string.Join(" ", Enumerable.Range(0, output.Height).Select(y =>
+            string.Concat(Enumerable.Range(0, output.Width).Select(x => output.GetPixel(x, y).a < 0.25f ? '.' : '#'))));
+        AssertNear(new Color(0, 0.5f, 0, 0.5f), output.GetPixel(4, 4),
+            $"centre of the {output.Width}x{output.Height} picture [{picture}], window log [{string.Join(" | ", window.Log.Entries)}]");
         source.ReleaseDeviceCopy();
     }
 
