@@ -74,17 +74,11 @@ public sealed class DataDocument
                 break;
             case FileReadStatus.Denied:
                 IsReadOnly = true;
-                problem = $"{what} file {FileName} cannot be opened ({read.Describe()}); it is left as it is, and this run records nothing.";
+                problem = $"{what} file {FileName} {read.Problem(maxBytes)}; it is left as it is, and this run records nothing.";
                 log.Warning(problem);
                 return null;
-            case FileReadStatus.NotRegular:
-                damage = $"is {read.Describe()}, not a file";
-                break;
-            case FileReadStatus.TooLarge:
-                damage = $"could not be read (it is larger than {maxBytes / 1024 / 1024} MiB)";
-                break;
             default:
-                damage = $"cannot be opened ({read.Describe()})";
+                damage = read.Problem(maxBytes)!;
                 break;
         }
         var aside = SetAside();

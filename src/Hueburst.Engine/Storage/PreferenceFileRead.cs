@@ -41,19 +41,9 @@ internal sealed class PreferenceFileRead
     public static PreferenceFileRead From(string path)
     {
         var read = RegularFile.Read(path, MAX_BYTES);
-        switch (read.Status)
-        {
-            case FileReadStatus.Missing:
-                return new PreferenceFileRead(false, null, null, null);
-            case FileReadStatus.NotRegular:
-                return new PreferenceFileRead(true, null, null, $"is {read.Describe()}, not a file");
-            case FileReadStatus.TooLarge:
-                return new PreferenceFileRead(true, null, null, $"could not be read (it is larger than {MAX_BYTES / 1024 / 1024} MiB)");
-            case FileReadStatus.Denied:
-                return new PreferenceFileRead(true, null, null, $"cannot be opened ({read.Describe()})", denied: true);
-            case FileReadStatus.Failed:
-                return new PreferenceFileRead(true, null, null, $"cannot be opened ({read.Describe()})");
-        }
+        if (read.Status == FileReadStatus.Missing) return new PreferenceFileRead(false, null, null, null);
+        if (read.Status != FileReadStatus.Read)
+            return new PreferenceFileRead(true, null, null, read.Problem(MAX_BYTES), denied: read.Status == FileReadStatus.Denied);
         try
         {
             var unusable = new List<string>();

@@ -29,6 +29,16 @@ public sealed record FileRead(FileReadStatus Status, byte[]? Bytes = null, strin
 {
     /// <summary>"a named pipe", "a folder": what the path names when it is not a regular file.</summary>
     public string Describe() => Description ?? Status.ToString();
+
+    /// <summary>What keeps the file from being used, worded to follow "The file x.json ..." ("is a named pipe, not a file");
+    /// null when it was read or is missing. <paramref name="maxBytes"/> is the cap the read was made with.</summary>
+    public string? Problem(int maxBytes) => Status switch
+    {
+        FileReadStatus.Missing or FileReadStatus.Read => null,
+        FileReadStatus.NotRegular => $"is {Describe()}, not a file",
+        FileReadStatus.TooLarge => $"could not be read (it is larger than {maxBytes / 1024 / 1024} MiB)",
+        _ => $"cannot be opened ({Describe()})",
+    };
 }
 
 /// <summary>
