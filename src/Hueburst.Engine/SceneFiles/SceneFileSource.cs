@@ -76,7 +76,6 @@ public sealed class SceneFileSource : ISceneSource
         {
             var full = files.FullPath(file);
             if (!File.Exists(full)) throw new SceneFileException(file, null, "scene file not found");
-            if (!AssetStore.IsRegularFile(full)) throw new SceneFileException(file, null, "scene file is not a regular file");
             return AssetFile.ReadText(full);
         }
         catch (Exception ex) when (ex is ArgumentException or IOException or UnauthorizedAccessException)
