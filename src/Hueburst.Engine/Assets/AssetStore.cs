@@ -36,7 +36,7 @@ public sealed class AssetStore
     /// <summary>
     /// What stands where an asset was asked for when it is there but is no asset ("a folder", "a
     /// device"), for an error that says so; null when nothing is there. Called only after
-    /// <see cref="Find"/> found no file: nothing is read.
+    /// <see cref="Find"/> found no file.
     /// </summary>
     public string? NotAFile(string relativePath, Type? type = null)
     {
@@ -48,45 +48,32 @@ public sealed class AssetStore
         {
             if (Directory.Exists(path)) return "a folder";
             if (!File.Exists(path)) continue;
-            string target;
-            try
-            {
-                target = File.ResolveLinkTarget(path, returnFinalTarget: true)?.FullName ?? path;
-            }
-            catch (IOException)
-            {
-                return "a link that cannot be followed";
-            }
-            var read = RegularFile.Read(target, 0);
-            if (read.Status == FileReadStatus.NotRegular) return read.Describe();
+            var found = Probe(path);
+            if (found is null) return "a link that cannot be followed";
+            if (found.Status == FileReadStatus.NotRegular) return found.Describe();
         }
         return null;
     }
 
-    /// <summary>True when the path, through any links, names a regular file.</summary>
-    public static bool IsRegularFile(string path)
+    /// <summary>True when the path, through any links, names a regular file. A file that is there
+    /// but cannot be opened (permission) counts: its reader reports why.</summary>
+    public static bool IsRegularFile(string path) =>
+        File.Exists(path) && Probe(path) is { Status: not (FileReadStatus.Missing or FileReadStatus.NotRegular) };
+
+    /// <summary>What the regular-file reader finds at the path's final target, reading at most one
+    /// byte; null when its links cannot be followed.</summary>
+    private static FileRead? Probe(string path)
     {
-        if (!File.Exists(path)) return false;
-        if (!UnixFiles.IsAvailable) return true;
+        string target;
         try
         {
-            var target = File.ResolveLinkTarget(path, returnFinalTarget: true)?.FullName ?? path;
-            var fd = UnixFiles.OpenForReading(target, out var error);
-            // A dangling link or a loop of links names nothing; any other failure the reader reports.
-            if (fd < 0) return error is not (UnixFiles.ENOENT or UnixFiles.ENOTDIR or UnixFiles.ELOOP);
-            try
-            {
-                return UnixFiles.KindOf(fd) is UnixFiles.Kind.Regular or null;
-            }
-            finally
-            {
-                UnixFiles.Close(fd);
-            }
+            target = File.ResolveLinkTarget(path, returnFinalTarget: true)?.FullName ?? path;
         }
         catch (IOException)
         {
-            return false;
+            return null;
         }
+        return RegularFile.Read(target, 0);
     }
 
     public bool Exists(string relativePath, Type? type = null) => Find(relativePath, type) is not null;
