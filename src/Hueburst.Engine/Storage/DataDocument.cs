@@ -98,9 +98,11 @@ public sealed class DataDocument
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (lastSaveProblem != e.Message)
+            // The kind, not the message: each attempt's temporary file has a name of its own.
+            var kind = $"{e.GetType().Name} {e.HResult}";
+            if (lastSaveProblem != kind)
                 log.Warning($"Could not save {what.ToLowerInvariant()} to {FileName} ({e.Message}); the previous file is kept.");
-            lastSaveProblem = e.Message;
+            lastSaveProblem = kind;
             return false;
         }
         if (lastSaveProblem is not null) log.Info($"{what} saved to {FileName} again.");

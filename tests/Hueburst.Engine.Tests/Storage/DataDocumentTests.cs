@@ -93,6 +93,21 @@ public class DataDocumentTests
         Assert.Contains("Could not save statistics to stats.json", Assert.Single(log.Lines));
     }
 
+    [Fact]
+    public void A_save_that_keeps_failing_at_its_temporary_file_says_so_once()
+    {
+        // A name this long leaves no room for the temporary name beside it, and each attempt's
+        // temporary file has a name of its own, so each failure's message differs.
+        var name = new string('s', 240) + ".json";
+        var document = new DataDocument(folder.Path, name, "Statistics", log, new FixedTimeProvider(_now), readOnly: false, maxBytes: 1024);
+
+        Assert.False(document.Save("good first"u8.ToArray()));
+        Assert.False(document.Save("good second"u8.ToArray()));
+
+        Assert.Empty(folder.FileNames());
+        Assert.Contains("Could not save statistics to " + name, Assert.Single(log.Lines));
+    }
+
     private void Make(Damage damage, string target)
     {
         var path = folder.File(NAME);
