@@ -53,9 +53,11 @@ public sealed class ArrangementSystem
     internal void Update(int width, int height)
     {
         Choose(width, height);
-        for (var i = 0; i < parts.Count; i++) parts[i].ArrangeTo(Current);
+        // A part takes the current arrangement when it starts running, so only a switch since the
+        // last step leaves parts behind.
         if (Switches == announced) return;
         announced = Switches;
+        for (var i = 0; i < parts.Count; i++) parts[i].ArrangeTo(Current);
         Switched?.Invoke();
     }
 
