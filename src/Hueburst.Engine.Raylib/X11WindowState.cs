@@ -35,6 +35,7 @@ internal sealed partial class X11WindowState : IDisposable
     private readonly ulong netWmStateHidden;
     private readonly ulong supportingWmCheck;
     private readonly byte[] xEvent = new byte[192];
+    private readonly Func<bool> query;
     private bool unmapped;
     private static int _errors;
 
@@ -43,6 +44,7 @@ internal sealed partial class X11WindowState : IDisposable
         this.display = display;
         this.window = window;
         this.root = root;
+        query = Query;
         netWmState = XInternAtom(display, "_NET_WM_STATE", false);
         netWmStateHidden = XInternAtom(display, "_NET_WM_STATE_HIDDEN", false);
         supportingWmCheck = XInternAtom(display, "_NET_SUPPORTING_WM_CHECK", false);
@@ -75,7 +77,7 @@ internal sealed partial class X11WindowState : IDisposable
     }
 
     /// <summary>Viewable, not hidden and focused; false too when the server could not answer.</summary>
-    public bool IsInUse => Guarded(Query, false);
+    public bool IsInUse => Guarded(query, false);
 
     private bool Query()
     {
@@ -99,23 +101,30 @@ internal sealed partial class X11WindowState : IDisposable
     }
 
     /// <summary>An EWMH window manager names its check window on the root.</summary>
-    private bool WindowManagerRuns() => ReadWindows(root, supportingWmCheck).Length > 0;
+    private bool WindowManagerRuns() => PropertyItemCount(display, root, supportingWmCheck) > 0;
 
-    private bool HasState(ulong state) => Array.IndexOf(ReadWindows(window, netWmState), state) >= 0;
+    private bool HasState(ulong state) => PropertyHolds(display, window, netWmState, state);
 
-    /// <summary>A property of 32-bit items (atoms, windows, cardinals), as the longs Xlib hands them back in.</summary>
-    private ulong[] ReadWindows(ulong of, ulong property) => ReadLongs(display, of, property);
+    /// <summary>How many 32-bit items (atoms, windows, cardinals) a property holds; 0 when it is missing or of another format.</summary>
+    private static int PropertyItemCount(IntPtr display, ulong of, ulong property) => ReadProperty(display, of, property, 0, out _);
 
-    private static ulong[] ReadLongs(IntPtr display, ulong of, ulong property)
+    /// <summary>Whether a property of 32-bit items holds <paramref name="item"/>, read where Xlib hands the items back (as longs) without copying them.</summary>
+    private static bool PropertyHolds(IntPtr display, ulong of, ulong property, ulong item)
     {
+        ReadProperty(display, of, property, item, out var holds);
+        return holds;
+    }
+
+    private static int ReadProperty(IntPtr display, ulong of, ulong property, ulong item, out bool holds)
+    {
+        holds = false;
         if (XGetWindowProperty(display, of, property, 0, 64, false, ANY_PROPERTY_TYPE, out _, out var format, out var count, out _, out var data) != SUCCESS)
-            return [];
+            return 0;
         try
         {
-            if (data == IntPtr.Zero || format != 32 || count == 0) return [];
-            var items = new ulong[count];
-            for (var i = 0; i < (int)count; i++) items[i] = (ulong)Marshal.ReadInt64(data, i * 8);
-            return items;
+            if (data == IntPtr.Zero || format != 32 || count == 0) return 0;
+            for (var i = 0; i < (int)count && !holds; i++) holds = (ulong)Marshal.ReadInt64(data, i * 8) == item;
+            return (int)count;
         }
         finally
         {
@@ -131,7 +140,7 @@ internal sealed partial class X11WindowState : IDisposable
             for (var i = 0; i < (int)count; i++)
             {
                 var child = (ulong)Marshal.ReadInt64(children, i * 8);
-                if (Array.IndexOf(ReadLongs(display, child, pidAtom), pid) >= 0
+                if (PropertyHolds(display, child, pidAtom, pid)
                     && XGetWindowAttributes(display, child, out var attributes) != 0 && attributes.Class == INPUT_OUTPUT)
                     return child;
                 if (FindByPid(display, child, pidAtom, pid, depth + 1) is { } below) return below;
