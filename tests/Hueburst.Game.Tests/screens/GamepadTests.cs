@@ -63,35 +63,7 @@ public class GamepadTests
         }
     }
 
-    private void Open(string screen)
-    {
-        var menu = session.OpenMenu();
-        switch (screen)
-        {
-            case "best players": session.Enter(menu.bestChamp_Button!, "03_BestChamps"); break;
-            case "about": session.Enter(menu.aboutUs_Button!, "02_AboutUs"); break;
-            case "after-game":
-                session.Game.Open(Scenes.afterGame_Scene);
-                session.Game.RunSeconds(1.5);
-                break;
-            case "rate prompt":
-                PrefsManager.isRatingTime = 4;
-                session.ShowMenuAgain();
-                session.Game.Host.RunUntil(() => session.IsLoaded(Scenes.rateUs_Scene), 60);
-                session.Game.RunSeconds(1.0);
-                break;
-            case "quit dialog":
-                Tap(Key.Escape);
-                session.Game.RunSeconds(0.3);
-                break;
-            case "statistics": session.Enter(session.Game.FindObject("Statistics").GetComponent<Button>()!, "06_Statistics"); break;
-            case "reset dialog":
-                session.Enter(session.Game.FindObject("Statistics").GetComponent<Button>()!, "06_Statistics");
-                session.Game.Click(session.Game.Find<StatisticsController>().reset_Button!);
-                session.Game.RunSeconds(0.3);
-                break;
-        }
-    }
+    private void Open(string screen) => session.OpenScreen(screen);
 
     private List<string?> Walk(string screen, string device)
     {

@@ -26,25 +26,7 @@ public class KeyboardFocusTests
         session.Game.RunFrames(2 + 2 * held.Length);
     }
 
-    private void Open(string screen)
-    {
-        var menu = session.OpenMenu();
-        switch (screen)
-        {
-            case "best players": session.Enter(menu.bestChamp_Button!, "03_BestChamps"); break;
-            case "about": session.Enter(menu.aboutUs_Button!, "02_AboutUs"); break;
-            case "after-game":
-                session.Game.Open(Scenes.afterGame_Scene);
-                session.Game.RunSeconds(1.5);
-                break;
-            case "rate prompt":
-                PrefsManager.isRatingTime = 4;
-                session.ShowMenuAgain();
-                session.Game.Host.RunUntil(() => session.IsLoaded(Scenes.rateUs_Scene), 60);
-                session.Game.RunSeconds(1.0);
-                break;
-        }
-    }
+    private void Open(string screen) => session.OpenScreen(screen);
 
     [Theory]
     [InlineData("main menu", "Play")]

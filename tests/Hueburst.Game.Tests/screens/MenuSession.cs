@@ -1,9 +1,11 @@
 using System.Numerics;
+using Hueburst.Engine.Backend;
 using Hueburst.Engine.Core;
 using Hueburst.Engine.Scenes;
 using Hueburst.Engine.Services;
 using Hueburst.Engine.UI;
 using Hueburst.Game.Tests.Harness;
+using Hueburst.Records;
 using Hueburst.Screens;
 using Hueburst.Services;
 
@@ -66,6 +68,46 @@ internal sealed class MenuSession
         Game.RunSeconds(INTRO_SECONDS);
         return Menu;
     }
+
+    /// <summary>
+    /// Opens the menu and, from it, the screen or dialog with this name, the way a player reaches
+    /// it, and waits until it is shown and takes input: "main menu", "best players", "about",
+    /// "after-game", "rate prompt", "quit dialog", "statistics" or "reset dialog".
+    /// </summary>
+    public void OpenScreen(string screen)
+    {
+        var menu = OpenMenu();
+        switch (screen)
+        {
+            case "main menu": break;
+            case "best players": Enter(menu.bestChamp_Button!, "03_BestChamps"); break;
+            case "about": Enter(menu.aboutUs_Button!, "02_AboutUs"); break;
+            case "after-game":
+                Game.Open(Scenes.afterGame_Scene);
+                Game.RunSeconds(1.5);
+                break;
+            case "rate prompt":
+                PrefsManager.isRatingTime = 4;
+                ShowMenuAgain();
+                Game.Host.RunUntil(() => IsLoaded(Scenes.rateUs_Scene), 60);
+                Game.RunSeconds(1.0);
+                break;
+            case "quit dialog":
+                Game.Host.Input.TapKey(Key.Escape);
+                Game.RunFrames(2);
+                Game.RunSeconds(0.3);
+                break;
+            case "statistics": Enter(StatisticsButton, "06_Statistics"); break;
+            case "reset dialog":
+                Enter(StatisticsButton, "06_Statistics");
+                Game.Click(Game.Find<StatisticsController>().reset_Button!);
+                Game.RunSeconds(0.3);
+                break;
+            default: throw new ArgumentException($"No way to open '{screen}' is known.", nameof(screen));
+        }
+    }
+
+    private Button StatisticsButton => Game.FindObject("Statistics").GetComponent<Button>()!;
 
     /// <summary>Loads the menu again as a later showing would, and runs its start frame.</summary>
     public MainmenuController ShowMenuAgain()
