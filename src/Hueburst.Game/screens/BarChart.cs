@@ -35,6 +35,19 @@ public sealed class BarChart : Behaviour
         Count = count;
     }
 
+    /// <summary>
+    /// Shows one bar per value, all in <paramref name="color"/>, each as tall as its share of the
+    /// largest value (of 1 when every value is 0 or there are none). Returns that largest value.
+    /// </summary>
+    public int ShowShares(ReadOnlySpan<int> values, Color color)
+    {
+        var top = 1;
+        foreach (var value in values) top = Math.Max(top, value);
+        SetCount(values.Length);
+        for (var i = 0; i < values.Length; i++) SetBar(i, values[i] / (float)top, color);
+        return top;
+    }
+
     /// <summary>Sets bar <paramref name="index"/> of the <see cref="Count"/> shown.</summary>
     public void SetBar(int index, float height, Color color, float width = 1f, bool capped = false)
     {

@@ -92,17 +92,8 @@ public sealed class StatisticsController : Behaviour
         for (var size = 0; size < median_Texts.Length && size < 4; size++) median_Texts[size].Value = StatsText.Milliseconds(summary.MedianMs[size]);
         for (var size = 0; size < fastest_Texts.Length && size < 4; size++) fastest_Texts[size].Value = StatsText.Milliseconds(summary.BestMs[size]);
 
-        var scores = summary.LastScores;
-        var top = 1;
-        foreach (var score in scores) top = Math.Max(top, score);
-        scoresTop_Text!.Value = scores.Length == 0 ? "No games yet" : "Top " + StatsText.Whole(top);
-        scores_Chart!.SetCount(scores.Length);
-        for (var i = 0; i < scores.Length; i++) scores_Chart.SetBar(i, scores[i] / (float)top, scoreColor);
-
-        var bins = summary.Histogram;
-        var most = 1;
-        foreach (var count in bins) most = Math.Max(most, count);
-        reactions_Chart!.SetCount(bins.Length);
-        for (var i = 0; i < bins.Length; i++) reactions_Chart.SetBar(i, bins[i] / (float)most, reactionColor);
+        var top = scores_Chart!.ShowShares(summary.LastScores, scoreColor);
+        scoresTop_Text!.Value = summary.LastScores.Length == 0 ? "No games yet" : "Top " + StatsText.Whole(top);
+        reactions_Chart!.ShowShares(summary.Histogram, reactionColor);
     }
 }
