@@ -1,4 +1,3 @@
-using System.Reflection;
 using Hueburst.Engine.Core;
 using Hueburst.Engine.SceneFiles.Registry;
 using Hueburst.Engine.Scenes;
@@ -58,8 +57,7 @@ internal static class SceneBuilder
         {
             foreach (var root in roots) world.Lifecycle.DestroyNow(root);
             if (ex is SceneFileException) throw;
-            var cause = ex is TargetInvocationException { InnerException: { } inner } ? inner : ex;
-            throw where.Fail($"{cause.GetType().Name}: {cause.Message}", ex);
+            throw where.Fail($"{ex.GetType().Name}: {ex.Message}", ex);
         }
     }
 
