@@ -20,8 +20,6 @@ public sealed class DataAssetTypes
         return this;
     }
 
-    public static bool IsUsable(Type t) => SceneShapes.DataAsset(t) is not null;
-
     public bool TryResolve(string name, [NotNullWhen(true)] out Type? type, [NotNullWhen(false)] out string? problem)
     {
         problem = null;
