@@ -1,17 +1,13 @@
 namespace Hueburst.Engine.Storage;
 
 /// <summary>
-/// <see cref="IDataFiles"/> on a real folder. A replacement writes a uniquely named temporary
-/// file in the target's folder, syncs it, renames it over the target and syncs the folder; if
-/// anything fails before the rename the temporary file is removed and the target is untouched.
-/// The temporary file is only ever created new, never through a link or onto a pipe, and a
-/// subfolder on the way that is a link is refused.
+/// <see cref="IDataFiles"/> on a real folder. A replacement is <see cref="DurableFile.Replace"/>'s:
+/// a uniquely named temporary file, created only where nothing is, synced and renamed over the
+/// target, then the folder synced; a failure leaves the target untouched. A subfolder on the way
+/// that is a link is refused.
 /// </summary>
 public sealed class DataFiles : IDataFiles
 {
-    private const string TEMP_PREFIX = ".";
-    private const string TEMP_SUFFIX = ".partial";
-
     public DataFiles(string root)
     {
         if (string.IsNullOrWhiteSpace(root)) throw new ArgumentException("The data folder path is empty.", nameof(root));
@@ -64,22 +60,7 @@ public sealed class DataFiles : IDataFiles
         var folder = Path.GetDirectoryName(full)!;
         EnsureFolders(folder);
         DateTime? before = File.Exists(full) ? File.GetLastWriteTimeUtc(full) : null;
-        var temp = Path.Combine(folder, TEMP_PREFIX + Path.GetFileName(full) + "." + Guid.NewGuid().ToString("N") + TEMP_SUFFIX);
-        try
-        {
-            using (var stream = new FileStream(OwnedFile.CreateNew(temp), FileAccess.Write, bufferSize: 0))
-            {
-                stream.Write(content);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, full, overwrite: true);
-        }
-        catch
-        {
-            TryDelete(temp);
-            throw;
-        }
-        DirectorySync.Flush(folder);
+        DurableFile.Replace(folder, (full, content.ToArray()));
         // The file system's clock is coarse: two quick writes could share a time, so step it on.
         if (before is { } old && File.GetLastWriteTimeUtc(full) <= old) File.SetLastWriteTimeUtc(full, old.AddTicks(1));
     }
@@ -101,13 +82,6 @@ public sealed class DataFiles : IDataFiles
             path = Path.Combine(path, part);
             OwnedFile.EnsureFolder(path);
         }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try { File.Delete(path); }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
     }
 
     private static string Printable(string? path) => path is null ? "" : path.Replace("\0", "\\0");
