@@ -32,11 +32,7 @@ public class GamepadTests
         session.Game.RunFrames(2);
     }
 
-    private void Tap(Key key)
-    {
-        session.Game.Host.Input.TapKey(key);
-        session.Game.RunFrames(2);
-    }
+    private void Tap(Key key) => session.Tap(key);
 
     private void Step(StepDirection direction, string device)
     {

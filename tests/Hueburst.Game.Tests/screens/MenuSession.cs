@@ -93,8 +93,7 @@ internal sealed class MenuSession
                 Game.RunSeconds(1.0);
                 break;
             case "quit dialog":
-                Game.Host.Input.TapKey(Key.Escape);
-                Game.RunFrames(2);
+                Tap(Key.Escape);
                 Game.RunSeconds(0.3);
                 break;
             case "statistics": Enter(StatisticsButton, "06_Statistics"); break;
@@ -119,6 +118,13 @@ internal sealed class MenuSession
     /// <summary>Runs until the scene with this bare name is the active one (its controllers have started).</summary>
     public void WaitFor(string sceneName) =>
         Game.Host.RunUntil(() => ActiveScene == sceneName, 240);
+
+    /// <summary>Presses and lets go of a key, and runs the two frames that see it go down and up.</summary>
+    public void Tap(Key key)
+    {
+        Game.Host.Input.TapKey(key);
+        Game.RunFrames(2);
+    }
 
     /// <summary>Taps a menu button where it is drawn and waits for the screen it leads to, then for its cover to open.</summary>
     public void Enter(Button button, string sceneName)

@@ -19,11 +19,7 @@ public class QuitDialogTests
 
     private string? FocusedName => session.Game.Host.Ui.Focus.Focused?.SceneObject.Name;
 
-    private void Tap(Key key)
-    {
-        session.Game.Host.Input.TapKey(key);
-        session.Game.RunFrames(2);
-    }
+    private void Tap(Key key) => session.Tap(key);
 
     private void OpenDialog()
     {

@@ -22,11 +22,7 @@ public class StatisticsScreenTests
 
     private string? FocusedName => session.Game.Host.Ui.Focus.Focused?.SceneObject.Name;
 
-    private void Tap(Key key)
-    {
-        session.Game.Host.Input.TapKey(key);
-        session.Game.RunFrames(2);
-    }
+    private void Tap(Key key) => session.Tap(key);
 
     /// <summary>Two games recorded: scores 3 and 1, five taps of which four right.</summary>
     private PlayerStats Recorded()
