@@ -53,9 +53,7 @@ internal sealed class ValueConverter
         if (type == typeof(Vector2)) { var f = Floats(e, 2, where); return new Vector2(f[0], f[1]); }
         if (type == typeof(Vector3)) { var f = Floats(e, 3, where); return new Vector3(f[0], f[1], f[2]); }
         if (type == typeof(Vector4)) { var f = Floats(e, 4, where); return new Vector4(f[0], f[1], f[2], f[3]); }
-        if (type.IsArray && type.GetArrayRank() == 1) return Sequence(e, type.GetElementType()!, where, scope, type);
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
-            return Sequence(e, type.GetGenericArguments()[0], where, scope, type);
+        if (SceneShapes.Sequence(type) is { } sequence) return Sequence(e, sequence, where, scope);
         if (SceneShapes.PlainData(type) is { } data) return PlainData(e, data, where, scope);
         throw where.Fail($"values of type {TypeName(type)} cannot be written in a scene file");
     }
@@ -155,13 +153,12 @@ internal sealed class ValueConverter
         return result;
     }
 
-    private object? Sequence(JsonElement e, Type elementType, SceneWhere where, RefScope scope, Type type)
+    private object? Sequence(JsonElement e, SequenceShape shape, SceneWhere where, RefScope scope)
     {
         if (e.ValueKind != JsonValueKind.Array) throw Expected(where, "an array", e);
-        var shape = SceneShapes.Sequence(type) ?? throw where.Fail($"values of type {TypeName(type)} cannot be written in a scene file");
         var items = new List<object?>();
         var i = 0;
-        foreach (var item in e.EnumerateArray()) items.Add(Convert(item, elementType, where.Nested($"[{i++}]"), scope));
+        foreach (var item in e.EnumerateArray()) items.Add(Convert(item, shape.ElementType, where.Nested($"[{i++}]"), scope));
         return items.Any(x => x is PendingValue) ? new PendingValue(s => shape.Make(items.Select(s.Finish).ToArray())) : shape.Make(items);
     }
 
