@@ -49,12 +49,7 @@ public sealed partial class QuickClickWindowTests(ManagedDisplay managed) : ICla
         using var program = ProgramRunner.Start(["--data-dir", data.Path, ProgramRunner.OFFLINE]);
         var window = Xdotool.WindowOf(program.ProcessId, Xdotool.PROGRAM_START);
         using var frames = new X11Frames(window);
-        Assert.True(LogFile.WaitFor(data.Path, "Starting at scene", _wait), LogFile.Read(data.Path));
-        Xdotool.MoveTo(window, 8, HEIGHT - 10);
-        frames.WaitForGameTime(3, data.Path, _wait);
-
-        var (playX, playY) = menu.ScreenPoint("Play");
-        Xdotool.MoveTo(window, playX, playY);
+        PointAtPlay(window, frames, data);
         Xdotool.Click(hold);
         var dealt = StillBoard(window, frames, data, 3, "the first board after the click on Play");
         Assert.True(dealt is not null, "The click on Play was not taken: no board was dealt.");
@@ -80,6 +75,16 @@ public sealed partial class QuickClickWindowTests(ManagedDisplay managed) : ICla
         Assert.Equal(CLICKS, RightAnswer().Matches(log).Count);
         X11Close.Request(window);
         Assert.Equal(0, program.WaitForExit().ExitCode);
+    }
+
+    /// <summary>Waits for the menu of a program just started, its clock running with the pointer away, then rests the pointer on Play.</summary>
+    private void PointAtPlay(string window, X11Frames frames, TempFolder data)
+    {
+        Assert.True(LogFile.WaitFor(data.Path, "Starting at scene", _wait), LogFile.Read(data.Path));
+        Xdotool.MoveTo(window, 8, HEIGHT - 10);
+        frames.WaitForGameTime(3, data.Path, _wait);
+        var (playX, playY) = menu.ScreenPoint("Play");
+        Xdotool.MoveTo(window, playX, playY);
     }
 
     /// <summary>
@@ -108,11 +113,7 @@ public sealed partial class QuickClickWindowTests(ManagedDisplay managed) : ICla
         using var program = ProgramRunner.Start(["--data-dir", data.Path, ProgramRunner.OFFLINE]);
         var window = Xdotool.WindowOf(program.ProcessId, Xdotool.PROGRAM_START);
         using var frames = new X11Frames(window);
-        Assert.True(LogFile.WaitFor(data.Path, "Starting at scene", _wait), LogFile.Read(data.Path));
-        Xdotool.MoveTo(window, 8, HEIGHT - 10);
-        frames.WaitForGameTime(3, data.Path, _wait);
-        var (playX, playY) = menu.ScreenPoint("Play");
-        Xdotool.MoveTo(window, playX, playY);
+        PointAtPlay(window, frames, data);
         Xdotool.Click(frames, _wait);
 
         const int BURSTS = 8; // the 3-circle boards and the first 6-circle ones
