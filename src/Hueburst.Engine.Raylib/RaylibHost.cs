@@ -22,7 +22,7 @@ public sealed class RaylibHost
     private readonly RaylibInputSource input;
     private readonly ScreenMetrics? screen;
     private readonly FocusStop? focusStop;
-    private readonly PausedOverlay? pausedOverlay;
+    private readonly Action? drawPausedOverlay; // made once: a stopped turn runs every frame
 
     /// <param name="focusStop">Stops the world while the window is out of use; null runs it regardless.</param>
     public RaylibHost(World world, RaylibWindow window, RaylibRenderBackend render, RaylibInputSource input, ScreenMetrics? screen = null,
@@ -34,7 +34,7 @@ public sealed class RaylibHost
         this.input = input;
         this.screen = screen;
         this.focusStop = focusStop;
-        this.pausedOverlay = pausedOverlay;
+        if (pausedOverlay is not null) drawPausedOverlay = () => pausedOverlay.Draw(render);
     }
 
     /// <summary>Called after every frame, before the next one; for the program's own timers.</summary>
@@ -67,7 +67,7 @@ public sealed class RaylibHost
     private void DrawStopped(FocusStop stop)
     {
         var presented = render.FramesPresented;
-        world.Redraw(stop.ShowsOverlay && pausedOverlay is not null ? () => pausedOverlay.Draw(render) : null);
+        world.Redraw(stop.ShowsOverlay ? drawPausedOverlay : null);
         if (render.FramesPresented == presented) render.EndFrame();
     }
 
