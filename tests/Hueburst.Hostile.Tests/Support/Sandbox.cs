@@ -68,11 +68,7 @@ internal sealed class Sandbox : IDisposable
     public ChildOutcome Run(IEnumerable<string> arguments, ChildOptions? options = null)
     {
         options ??= new ChildOptions();
-        var args = arguments.ToList();
-        if (options.GiveDataDir) args.AddRange(["--data-dir", Data]);
-        var environment = new Dictionary<string, string?>(Environment);
-        foreach (var (name, value) in options.Environment) environment[name] = value;
-        if (options.Unprivileged && ChildRunner.IsRoot) ChildRunner.GiveToUnprivilegedUser(Root);
+        var (args, environment) = Prepare(arguments, options);
         var before = SandboxSnapshot.Take(Root, writable);
         var (exit, output, error, timedOut) = ChildRunner.Run(args, environment, options);
         var after = SandboxSnapshot.Take(Root, writable);
@@ -83,12 +79,19 @@ internal sealed class Sandbox : IDisposable
     public ChildRunner.Child Start(IEnumerable<string> arguments, ChildOptions? options = null)
     {
         options ??= new ChildOptions();
+        var (args, environment) = Prepare(arguments, options);
+        return ChildRunner.Start(args, environment, options);
+    }
+
+    /// <summary>The arguments and environment of a run in this sandbox, its files handed to the unprivileged user when the run is to be one.</summary>
+    private (List<string> Arguments, Dictionary<string, string?> Environment) Prepare(IEnumerable<string> arguments, ChildOptions options)
+    {
         var args = arguments.ToList();
         if (options.GiveDataDir) args.AddRange(["--data-dir", Data]);
         var environment = new Dictionary<string, string?>(Environment);
         foreach (var (name, value) in options.Environment) environment[name] = value;
         if (options.Unprivileged && ChildRunner.IsRoot) ChildRunner.GiveToUnprivilegedUser(Root);
-        return ChildRunner.Start(args, environment, options);
+        return (args, environment);
     }
 
     /// <summary>The headless arguments of a short run: <paramref name="frames"/> frames.</summary>
