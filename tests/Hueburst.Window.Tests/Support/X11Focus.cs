@@ -15,29 +15,18 @@ internal static partial class X11Focus
     private const int REVERT_TO_NONE = 0;
     private const ulong CURRENT_TIME = 0;
 
-    public static void Clear()
-    {
-        var display = XOpenDisplay(Environment.GetEnvironmentVariable("DISPLAY"));
-        if (display == IntPtr.Zero) throw new InvalidOperationException("The X display could not be opened.");
-        try
-        {
-            XSetInputFocus(display, NONE, REVERT_TO_NONE, CURRENT_TIME);
-            XSync(display, false);
-        }
-        finally
-        {
-            XCloseDisplay(display);
-        }
-    }
+    public static void Clear() => SetFocus(NONE, REVERT_TO_NONE);
 
     /// <summary>Lets the keyboard focus follow the pointer (PointerRoot), as a display with no window manager may be set up.</summary>
-    public static void FollowPointer()
+    public static void FollowPointer() => SetFocus(POINTER_ROOT, REVERT_TO_POINTER_ROOT);
+
+    private static void SetFocus(ulong focus, int revertTo)
     {
         var display = XOpenDisplay(Environment.GetEnvironmentVariable("DISPLAY"));
         if (display == IntPtr.Zero) throw new InvalidOperationException("The X display could not be opened.");
         try
         {
-            XSetInputFocus(display, POINTER_ROOT, REVERT_TO_POINTER_ROOT, CURRENT_TIME);
+            XSetInputFocus(display, focus, revertTo, CURRENT_TIME);
             XSync(display, false);
         }
         finally
