@@ -4,11 +4,18 @@ using Hueburst.Engine.Headless;
 using Hueburst.Engine.Scenes;
 using Hueburst.Engine.Storage;
 using Hueburst.Program;
+using Hueburst.Window.Tests.Support;
 using MarlinHelpers;
 
 namespace Hueburst.Window.Tests.ProgramParts;
 
 /// <summary>--fps: the overlay the program adds stays over every screen the game goes to.</summary>
+/// <remarks>
+/// Booting the game binds process-wide helpers (the off-screen drawing's render system among
+/// them) to this headless world, so it shares the real window's collection: run beside the
+/// texture drawing tests, it would take their render system away mid-drawing.
+/// </remarks>
+[Collection(RealWindowCollection.NAME)]
 public sealed class FpsOverlayTests
 {
     [Fact]
