@@ -15,7 +15,8 @@ internal sealed class RegistryModel
     public List<SequenceModel> Sequences { get; } = new();
 }
 
-/// <summary>A type a scene or asset file builds: how to make one, its fields, its bindable methods, its attributes.</summary>
+/// <summary>A type a scene or asset file builds: how to make one, its fields, its bindable methods, its attributes,
+/// and for a component which per-frame calls it has a body for.</summary>
 internal sealed class ShapeModel
 {
     public ShapeModel(string type, bool isStruct)
@@ -29,6 +30,12 @@ internal sealed class ShapeModel
     public List<MemberModel> Members { get; } = new();
     public List<MethodModel> Methods { get; } = new();
     public List<string> Attributes { get; } = new();
+
+    /// <summary>A component whose type, or a base between it and Component, overrides Update.</summary>
+    public bool OverridesUpdate { get; set; }
+
+    /// <summary>A component whose type, or a base between it and Component, overrides LateUpdate.</summary>
+    public bool OverridesLateUpdate { get; set; }
 }
 
 /// <summary>How a member is written: not at all, by assignment, or by a copy made with it (structs, and records' init-only members).</summary>

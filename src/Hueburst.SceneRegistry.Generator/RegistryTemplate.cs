@@ -46,7 +46,10 @@ internal static class RegistryTemplate
         $"new {R}.TypeShape(typeof({t.Type}), static () => new {t.Type}(), "
         + $"{List("MemberShape", t.Members.Select(m => Member(t, m)))}, "
         + $"{List("MethodShape", t.Methods.Select(m => Method(t.Type, m)))}, "
-        + $"{Attributes(t.Attributes)})";
+        + $"{Attributes(t.Attributes)}"
+        + (t.OverridesUpdate ? ", overridesUpdate: true" : "")
+        + (t.OverridesLateUpdate ? ", overridesLateUpdate: true" : "")
+        + ")";
 
     public static string Member(ShapeModel holder, MemberModel m)
     {

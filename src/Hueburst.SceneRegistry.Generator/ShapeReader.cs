@@ -13,7 +13,9 @@ namespace Hueburst.SceneRegistry.Generator;
 /// Its members are its public instance fields, then its public properties with a public getter,
 /// from the class and its bases (the engine's Component and Behaviour excepted); its bindable
 /// methods are its public void instance methods with at most one plain parameter. Data assets are
-/// read the same way without methods. The value types those members hold are followed: arrays and
+/// read the same way without methods. A component also records whether it overrides the engine's
+/// Update and LateUpdate (in its own class or a base below Component; a method that hides one
+/// with "new" is not an override), so the lifecycle knows which components to call every frame. The value types those members hold are followed: arrays and
 /// lists, event types, and plain data classes and structs outside the System namespaces.
 /// A component the registry cannot make or set is reported, so the build stops.
 /// </summary>
@@ -84,7 +86,31 @@ internal sealed class ShapeReader
         foreach (var t in Chain(type))
             foreach (var f in t.GetMembers().OfType<IFieldSymbol>())
                 if (!f.IsStatic && f.Type is IArrayTypeSymbol or INamedTypeSymbol { IsGenericType: true } && IsAccessible(f.Type) && IsSequence(f.Type)) Value(f.Type);
+        shape.OverridesUpdate = OverridesComponentMethod(type, "Update");
+        shape.OverridesLateUpdate = OverridesComponentMethod(type, "LateUpdate");
         model.Components.Add(shape);
+    }
+
+    /// <summary>Whether a call of Component's parameterless <paramref name="name"/> on this type runs a body other
+    /// than Component's own: some class from the type down to Component overrides it.</summary>
+    private bool OverridesComponentMethod(INamedTypeSymbol type, string name)
+    {
+        foreach (var t in Chain(type))
+        {
+            if (SymbolEqualityComparer.Default.Equals(t, component)) return false;
+            foreach (var m in t.GetMembers(name).OfType<IMethodSymbol>())
+                if (m.IsOverride && m.Parameters.Length == 0 && OverridesFromComponent(m)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Whether an override's chain of overridden methods reaches one declared on Component (an
+    /// override of a "new virtual" method that hides Component's does not).</summary>
+    private bool OverridesFromComponent(IMethodSymbol method)
+    {
+        for (var m = method.OverriddenMethod; m is not null; m = m.OverriddenMethod)
+            if (SymbolEqualityComparer.Default.Equals(m.ContainingType, component)) return true;
+        return false;
     }
 
     private ShapeModel ReadShape(INamedTypeSymbol type, bool report, bool skipEngineBases)

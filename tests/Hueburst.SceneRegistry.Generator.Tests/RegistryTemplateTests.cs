@@ -27,6 +27,18 @@ public sealed class RegistryTemplateTests
     }
 
     [Theory]
+    [InlineData(false, false, "null)")]
+    [InlineData(true, false, "null, overridesUpdate: true)")]
+    [InlineData(false, true, "null, overridesLateUpdate: true)")]
+    [InlineData(true, true, "null, overridesUpdate: true, overridesLateUpdate: true)")]
+    public void A_shape_names_the_per_frame_calls_its_type_overrides(bool update, bool lateUpdate, string ending)
+    {
+        var shape = new ShapeModel("global::N.T", false) { OverridesUpdate = update, OverridesLateUpdate = lateUpdate };
+
+        Assert.Equal($"new {R}.TypeShape(typeof(global::N.T), static () => new global::N.T(), null, null, {ending}", RegistryTemplate.Shape(shape));
+    }
+
+    [Theory]
     [InlineData(null, R + ".MethodShape.Plain(\"Show\", static o => ((global::N.T)o).Show())")]
     [InlineData("int", R + ".MethodShape.Taking(\"Show\", typeof(int), static (o, a) => ((global::N.T)o).Show((int)a))")]
     public void A_method_is_called_directly_with_or_without_its_argument(string? parameter, string expected) =>

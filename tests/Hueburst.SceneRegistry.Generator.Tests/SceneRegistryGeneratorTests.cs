@@ -147,6 +147,40 @@ public sealed class SceneRegistryGeneratorTests
         Assert.Equal((1f, 2f), ((float)from.Get(value)!, (float)to.Get(value)!));
     }
 
+    private const string FRAME_CALLS = """
+        using Hueburst.Engine.Core;
+
+        namespace Frames;
+
+        public sealed class Direct : Component { protected override void Update() { } protected override void LateUpdate() { } }
+        public sealed class LateOnly : Behaviour { protected override void LateUpdate() { } }
+        public abstract class Middle : Behaviour { protected override void Update() { } }
+        public sealed class FromMiddle : Middle { }
+        public sealed class HidesOverMiddle : Middle { public new void Update() { } }
+        public sealed class Hides : Component { public new void Update() { } public new void LateUpdate() { } }
+        public class HidesVirtual : Component { public new virtual void Update() { } }
+        public sealed class OverridesHider : HidesVirtual { public override void Update() { } }
+        public sealed class Neither : Component { protected override void Awake() { } public void Update(int frames) { } }
+        """;
+
+    private static readonly Lazy<System.Reflection.Assembly> _frameCalls = new(() => GeneratorRun.Of(FRAME_CALLS).Load());
+
+    [Theory]
+    [InlineData("Direct", true, true)]
+    [InlineData("LateOnly", false, true)]
+    [InlineData("FromMiddle", true, false)]
+    [InlineData("HidesOverMiddle", true, false)]
+    [InlineData("Hides", false, false)]
+    [InlineData("OverridesHider", false, false)]
+    [InlineData("HidesVirtual", false, false)]
+    [InlineData("Neither", false, false)]
+    public void A_component_shape_says_whether_its_type_or_a_base_overrides_update_and_late_update(string name, bool update, bool lateUpdate)
+    {
+        var shape = SceneShapes.Of(_frameCalls.Value).Components.Single(s => s.Type.Name == name);
+
+        Assert.Equal((update, lateUpdate), (shape.OverridesUpdate, shape.OverridesLateUpdate));
+    }
+
     [Theory]
     [InlineData("public sealed class Part : Component { public int Size { get; init; } }", "Sample.Part.Size", "init-only")]
     [InlineData("public sealed class Part : Component { public required int Size; }", "Sample.Part.Size", "required")]

@@ -22,7 +22,8 @@ namespace Hueburst.Engine.Core;
 /// during a frame takes effect at the frame's destroy point (after late update).
 /// </summary>
 // Fields and methods of every component are kept when trimming: the template cloner walks the
-// fields, and the lifecycle asks which per-frame methods a type overrides.
+// fields, and the lifecycle asks a type the scene registry has no shape for which per-frame
+// methods it overrides.
 [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields
     | DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Component

@@ -1,5 +1,8 @@
 using System.Buffers;
+using System.Diagnostics.CodeAnalysis;
+using System.Reflection;
 using Hueburst.Engine.Diagnostics;
+using Hueburst.Engine.SceneFiles.Registry;
 
 namespace Hueburst.Engine.Core;
 
@@ -8,7 +11,8 @@ namespace Hueburst.Engine.Core;
 /// components as they come alive, runs starts, updates and late updates, and performs deferred
 /// destruction at the destroy point. Lists are never changed while they are walked: walks use
 /// the count taken when they began, and removals are compacted at the destroy point. Update and
-/// late update walk only the components whose type overrides them (kept in awaken order).
+/// late update walk only the components whose type overrides them (kept in awaken order); which
+/// those are comes from the scene registry's component shapes, asked once per type.
 /// </summary>
 public sealed class LifecycleRunner
 {
@@ -28,6 +32,10 @@ public sealed class LifecycleRunner
     internal LifecycleRunner(World world) => this.world = world;
 
     internal int LiveCount => live.Count;
+
+    /// <summary>The components walked by update and by late update, in awaken order.</summary>
+    internal IReadOnlyList<Component> Updaters => updaters;
+    internal IReadOnlyList<Component> LateUpdaters => lateUpdaters;
 
     /// <summary>While suspended (a scene being built), added components wait; resuming awakes them in order.</summary>
     internal void Suspend() => suspendDepth++;
@@ -249,18 +257,29 @@ public sealed class LifecycleRunner
         liveNeedsCompaction = true;
     }
 
-    /// <summary>Whether a component type has an Update or LateUpdate of its own (the base ones do nothing).</summary>
+    /// <summary>Whether a component type has an Update or LateUpdate of its own (the base ones do nothing):
+    /// the registry's shape says so, written at build time; only a type without a shape is asked by reflection.</summary>
     private (bool Update, bool LateUpdate) OverridesOf(
-        [System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicMethods
-            | System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.NonPublicMethods)] Type type)
+        [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)] Type type)
     {
         if (overrides.TryGetValue(type, out var found)) return found;
-        const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Instance
-            | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
-        bool Overrides(string name) => type.GetMethod(name, flags, Type.EmptyTypes)?.DeclaringType != typeof(Component);
-        found = (Overrides(nameof(Component.Update)), Overrides(nameof(Component.LateUpdate)));
+        found = SceneShapes.Component(type) is { } shape
+            ? (shape.OverridesUpdate, shape.OverridesLateUpdate)
+            : (OverridesByReflection(type, nameof(Component.Update)), OverridesByReflection(type, nameof(Component.LateUpdate)));
         overrides[type] = found;
         return found;
+    }
+
+    /// <summary>The same answer the registry gives, for a type it does not hold: some class from the type down to
+    /// Component overrides the method (one that hides it with "new" does not override it).</summary>
+    private static bool OverridesByReflection(
+        [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)] Type type,
+        string name)
+    {
+        foreach (var method in type.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+            if (method.Name == name && method.DeclaringType != typeof(Component) && method.GetParameters().Length == 0
+                && method.GetBaseDefinition().DeclaringType == typeof(Component)) return true;
+        return false;
     }
 
     private void Invoke(Component c, Action<Component> call, string phase)

@@ -15,6 +15,10 @@ namespace Hueburst.Engine.SceneFiles.Registry;
 ///   - A shape carries delegates written as plain code: make one, get and set each member, call each
 ///     bindable method, add a call to an event. Nothing here looks members up by reflection, so what
 ///     the scene files use cannot be trimmed away and needs no code made at run time.
+///   - A component's shape also says whether its type (or a base between it and Component)
+///     overrides Update and LateUpdate; hiding one with "new" is not overriding. The lifecycle reads
+///     this to choose whom to call each frame, and asks reflection only about a component type
+///     without a shape (one made from code, with no public parameterless constructor).
 ///   - New components are picked up by the build itself; nobody edits a list.
 ///   - What the registry holds is fixed by the compiled code, like the type system, so it is one
 ///     catalogue per process. The registries built from it (component names, data asset names) are
