@@ -2,9 +2,11 @@ namespace Hueburst.Engine.Storage;
 
 /// <summary>
 /// Tells up front whether a folder can take a new file: creates a uniquely named one exclusively,
-/// writes a byte, syncs it and removes it. A folder this user may not write, a read-only file
-/// system, a disk with no free block or no free inode all answer here once, so a run can say so in
-/// one line instead of each writer failing on its own.
+/// writes a byte and removes it. A folder this user may not write, a read-only file system, a disk
+/// with no free block or no free inode all answer here once (the write itself is refused; a sync
+/// would add a wait to every start and tell no more), so a run can say so in one line instead of
+/// each writer failing on its own. A failure only a sync would show is still caught by the durable
+/// writers, which sync and keep the old file when that fails.
 /// </summary>
 public static class FolderProbe
 {
@@ -18,7 +20,6 @@ public static class FolderProbe
             try
             {
                 stream.WriteByte(0);
-                stream.Flush(flushToDisk: true);
             }
             finally
             {

@@ -68,14 +68,14 @@ public static class RegularFile
                 _ => new FileRead(FileReadStatus.Failed, Description: $"it cannot be opened (error {error})"),
             };
         }
-        var kind = UnixFiles.KindOf(fd);
-        if (kind != UnixFiles.Kind.Regular)
+        var status = UnixFiles.StatusOf(fd);
+        if (status?.Kind != UnixFiles.Kind.Regular)
         {
             UnixFiles.Close(fd);
-            return new FileRead(FileReadStatus.NotRegular, Description: Describe(kind));
+            return new FileRead(FileReadStatus.NotRegular, Description: Describe(status?.Kind));
         }
         using var handle = new SafeFileHandle(fd, ownsHandle: true);
-        return ReadCapped(handle, maxBytes);
+        return ReadCapped(handle, maxBytes, (long)Math.Min(status.Value.Size, long.MaxValue));
     }
 
     private static FileRead ReadPortable(string path, int maxBytes)
@@ -87,7 +87,7 @@ public static class RegularFile
         try
         {
             using var handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-            return ReadCapped(handle, maxBytes);
+            return ReadCapped(handle, maxBytes, SizeOf(handle));
         }
         catch (UnauthorizedAccessException)
         {
@@ -103,13 +103,24 @@ public static class RegularFile
         }
     }
 
-    /// <summary>Reads until the end or one byte past the cap, counting only what arrives.</summary>
-    private static FileRead ReadCapped(SafeFileHandle handle, int maxBytes)
+    /// <summary>
+    /// Reads until the end or one byte past the cap, counting only what arrives. The size the file
+    /// reported is only a first guess (a file may grow or shrink meanwhile): the common case, a file
+    /// of exactly that size, takes one array of that size and no copy; anything else grows as it reads.
+    /// </summary>
+    private static FileRead ReadCapped(SafeFileHandle handle, int maxBytes, long reportedSize)
     {
-        var buffer = new byte[Math.Min(maxBytes + 1L, 64 * 1024)];
+        var buffer = GC.AllocateUninitializedArray<byte>((int)Math.Clamp(reportedSize, 0, maxBytes));
         var total = 0;
         try
         {
+            total = ReadInto(handle, buffer, 0);
+            if (total < buffer.Length) return new FileRead(FileReadStatus.Read, buffer[..total]);
+            Span<byte> next = stackalloc byte[1];
+            if (RandomAccess.Read(handle, next, total) == 0) return new FileRead(FileReadStatus.Read, buffer);
+            // More than it said: keep that byte and go on growing, never past the cap and one byte.
+            Array.Resize(ref buffer, (int)Math.Min(Math.Max(buffer.Length * 2L, 64 * 1024), maxBytes + 1L));
+            buffer[total++] = next[0];
             while (true)
             {
                 if (total == buffer.Length)
@@ -127,6 +138,32 @@ public static class RegularFile
             return new FileRead(FileReadStatus.Failed, Description: e.Message);
         }
         return new FileRead(FileReadStatus.Read, buffer[..total]);
+    }
+
+    /// <summary>Fills the buffer from <paramref name="offset"/> on; fewer bytes only at the file's end.</summary>
+    private static int ReadInto(SafeFileHandle handle, byte[] buffer, int offset)
+    {
+        var total = offset;
+        while (total < buffer.Length)
+        {
+            var read = RandomAccess.Read(handle, buffer.AsSpan(total), total);
+            if (read == 0) break;
+            total += read;
+        }
+        return total;
+    }
+
+    /// <summary>The size the system reports for an open file, 0 when it cannot say (a device).</summary>
+    private static long SizeOf(SafeFileHandle handle)
+    {
+        try
+        {
+            return RandomAccess.GetLength(handle);
+        }
+        catch (Exception e) when (e is IOException or NotSupportedException or UnauthorizedAccessException)
+        {
+            return 0;
+        }
     }
 
     private static string Describe(UnixFiles.Kind? kind) => kind switch

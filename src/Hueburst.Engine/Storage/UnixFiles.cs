@@ -48,6 +48,7 @@ internal static unsafe class UnixFiles
     private const int STATX_NLINK_OFFSET = 16;
     private const int STATX_MODE_OFFSET = 28;
     private const int STATX_INO_OFFSET = 32;
+    private const int STATX_SIZE_OFFSET = 40;
     private const int STATX_DEV_MAJOR_OFFSET = 136;
     private const int STATX_DEV_MINOR_OFFSET = 140;
     private const uint NEW_FILE_MODE = 0x1B6; // rw-rw-rw-, narrowed by the umask
@@ -69,7 +70,7 @@ internal static unsafe class UnixFiles
     }
 
     /// <summary>What a file is: its kind, how many names it has, and which file it is (device and inode).</summary>
-    public readonly record struct Status(Kind Kind, uint Links, ulong Device, ulong Inode);
+    public readonly record struct Status(Kind Kind, uint Links, ulong Device, ulong Inode, ulong Size = 0);
 
     public static bool IsAvailable => _calls.Value is not null;
 
@@ -203,7 +204,7 @@ internal static unsafe class UnixFiles
         if (calls.Statx(fd, path, flags, STATX_TYPE | STATX_NLINK | STATX_INO | STATX_SIZE, (nint)buffer) != 0) return null;
         var device = ((ulong)*(uint*)(buffer + STATX_DEV_MAJOR_OFFSET) << 32) | *(uint*)(buffer + STATX_DEV_MINOR_OFFSET);
         return new Status(KindOfMode(*(ushort*)(buffer + STATX_MODE_OFFSET)), *(uint*)(buffer + STATX_NLINK_OFFSET), device,
-            *(ulong*)(buffer + STATX_INO_OFFSET));
+            *(ulong*)(buffer + STATX_INO_OFFSET), *(ulong*)(buffer + STATX_SIZE_OFFSET));
     }
 
     /// <summary>What kind of file an open descriptor is; null when the system cannot say.</summary>
