@@ -7,11 +7,14 @@ namespace Hueburst.Engine.Assets;
 /// through loaders registered per type, and cached. Paths may not leave the root. Only regular
 /// files count as assets (links to them are followed): a named pipe or a device in an asset's
 /// place would make its reader wait or read forever, so it is reported as no file at all.
+/// A path once found is remembered for the store's life (a scene names the same picture many
+/// times); each reader still checks the file again as it opens it. Main thread only.
 /// </summary>
 public sealed class AssetStore
 {
     private readonly Dictionary<Type, Loader> loaders = new();
     private readonly Dictionary<(Type, string), object> cache = new();
+    private readonly Dictionary<(string, Type?), string> found = new();
 
     public AssetStore(string root) => Root = Path.GetFullPath(root);
 
@@ -25,12 +28,18 @@ public sealed class AssetStore
     /// <summary>The full path of an asset, or null when no file matches.</summary>
     public string? Find(string relativePath, Type? type = null)
     {
+        if (found.TryGetValue((relativePath, type), out var known)) return known;
         var full = FullPath(relativePath);
-        if (IsRegularFile(full)) return full;
-        if (type is not null && loaders.TryGetValue(type, out var loader))
+        var path = IsRegularFile(full) ? full : null;
+        if (path is null && type is not null && loaders.TryGetValue(type, out var loader))
             foreach (var ext in loader.Extensions)
-                if (IsRegularFile(full + ext)) return full + ext;
-        return null;
+                if (IsRegularFile(full + ext))
+                {
+                    path = full + ext;
+                    break;
+                }
+        if (path is not null) found[(relativePath, type)] = path;
+        return path;
     }
 
     /// <summary>

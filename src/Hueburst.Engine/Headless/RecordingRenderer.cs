@@ -168,7 +168,9 @@ public sealed class RecordingRenderer : IRenderBackend
     public TextureHandle CreateTexture(string name, int width, int height, TextureFormat format, ReadOnlySpan<byte> pixels, bool mipmaps)
     {
         var id = nextId++;
-        var rgba = new byte[width * height * 4];
+        var size = width * height * 4;
+        // A full RGBA upload overwrites every byte, so its copy need not be cleared first.
+        var rgba = format == TextureFormat.Rgba32 && pixels.Length >= size ? GC.AllocateUninitializedArray<byte>(size) : new byte[size];
         ToRgba(pixels, format, rgba);
         textures[id] = new TextureRecord(name, format, new TextureSource(width, height, rgba), mipmaps) { Uploads = 1 };
         return new TextureHandle(id);
