@@ -42,6 +42,38 @@ internal static partial class DurableFile
         DirectorySync.Flush(directory);
     }
 
+    /// <summary>
+    /// Replaces <paramref name="path"/> with <paramref name="content"/> as <see cref="Replace"/> does, keeping
+    /// the file it replaces as <paramref name="backupPath"/>. That file is on disk already, so it gets
+    /// its new name as a second hard link made before the replacement, and its bytes are neither
+    /// written nor synced again. Where the file system has no hard links, or <paramref name="path"/> is
+    /// not a regular file with one name, <paramref name="previousContent"/> is written as the backup.
+    /// Either way the target is never missing: the backup is renamed into place first, then the target.
+    /// </summary>
+    public static void ReplaceKeepingPrevious(string directory, string path, byte[] content, string backupPath, byte[] previousContent)
+    {
+        var kept = TempPath(backupPath);
+        if (!OwnedFile.TryAddName(path, kept))
+        {
+            Replace(directory, (backupPath, previousContent), (path, content));
+            return;
+        }
+        var temp = TempPath(path);
+        try
+        {
+            WriteSynced(temp, content);
+            File.Move(kept, backupPath, overwrite: true);
+            File.Move(temp, path, overwrite: true);
+        }
+        catch
+        {
+            OwnedFile.TryRemove(kept);
+            OwnedFile.TryRemove(temp);
+            throw;
+        }
+        DirectorySync.Flush(directory);
+    }
+
     /// <summary>Removes the temporary files a killed run left in <paramref name="directory"/> (the entries themselves, never what they point to).</summary>
     public static void RemoveLeftovers(string directory)
     {

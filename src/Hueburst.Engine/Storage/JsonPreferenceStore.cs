@@ -125,7 +125,7 @@ public sealed class JsonPreferenceStore : IPreferenceStore, IDisposable
             try
             {
                 if (fileBytes is not null && File.Exists(filePath))
-                    DurableFile.Replace(folder, (backupPath, fileBytes), (filePath, bytes));
+                    DurableFile.ReplaceKeepingPrevious(folder, filePath, bytes, backupPath, fileBytes);
                 else
                     DurableFile.Replace(folder, (filePath, bytes));
             }

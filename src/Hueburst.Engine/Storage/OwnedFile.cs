@@ -75,6 +75,21 @@ internal static class OwnedFile
         ? UnixFiles.StatusOf(path)?.Kind is UnixFiles.Kind.Folder
         : Directory.Exists(path) && new DirectoryInfo(path).LinkTarget is null;
 
+    /// <summary>
+    /// Gives the game's own file at <paramref name="path"/> a second name, <paramref name="newPath"/>, made
+    /// only where nothing is. Only a regular file with one name gets one (so no file outside the
+    /// folder ever gains a name here); false, with nothing left behind, when it is anything else or
+    /// the file system has no such links.
+    /// </summary>
+    public static bool TryAddName(string path, string newPath)
+    {
+        if (!UnixFiles.IsAvailable || UnixFiles.StatusOf(path) is not { Kind: UnixFiles.Kind.Regular, Links: 1 }) return false;
+        if (UnixFiles.Link(path, newPath) != 0) return false;
+        if (UnixFiles.StatusOf(newPath) is { Kind: UnixFiles.Kind.Regular, Links: 2 }) return true;
+        TryRemove(newPath); // replaced in between by something that is not ours
+        return false;
+    }
+
     /// <summary>Removes a name if it is there; never follows a link.</summary>
     public static void TryRemove(string path)
     {

@@ -157,6 +157,27 @@ internal static unsafe class UnixFiles
         return calls.Flock(fd, LOCK_UN) == 0 ? 0 : *calls.ErrnoLocation();
     }
 
+    /// <summary>
+    /// Gives the file named <paramref name="existing"/> the further name <paramref name="added"/>, made only
+    /// where nothing is; a final link at <paramref name="existing"/> is not followed (the new name is
+    /// then a second name of the link itself). 0, or the error number.
+    /// </summary>
+    public static int Link(string existing, string added)
+    {
+        var calls = _calls.Value ?? throw new PlatformNotSupportedException();
+        var from = Marshal.StringToCoTaskMemUTF8(existing);
+        var to = Marshal.StringToCoTaskMemUTF8(added);
+        try
+        {
+            return calls.Link(from, to) == 0 ? 0 : *calls.ErrnoLocation();
+        }
+        finally
+        {
+            Marshal.FreeCoTaskMem(from);
+            Marshal.FreeCoTaskMem(to);
+        }
+    }
+
     /// <summary>Removes a name (a link itself, never what it points to): 0, or the error number.</summary>
     public static int Unlink(string path)
     {
@@ -242,6 +263,7 @@ internal static unsafe class UnixFiles
                 && NativeLibrary.TryGetExport(library, "fcntl", out var fcntl)
                 && NativeLibrary.TryGetExport(library, "flock", out var flock)
                 && NativeLibrary.TryGetExport(library, "unlink", out var unlink)
+                && NativeLibrary.TryGetExport(library, "link", out var link)
                 && NativeLibrary.TryGetExport(library, "__errno_location", out var errno))
             {
                 // Kept loaded for the life of the process. open and fcntl take their last
@@ -253,6 +275,7 @@ internal static unsafe class UnixFiles
                     (delegate* unmanaged<int, int, int, int>)fcntl,
                     (delegate* unmanaged<int, int, int>)flock,
                     (delegate* unmanaged<nint, int>)unlink,
+                    (delegate* unmanaged<nint, nint, int>)link,
                     (delegate* unmanaged<int*>)errno);
             }
             NativeLibrary.Free(library);
@@ -267,6 +290,7 @@ internal static unsafe class UnixFiles
         delegate* unmanaged<int, int, int, int> fcntl,
         delegate* unmanaged<int, int, int> flock,
         delegate* unmanaged<nint, int> unlink,
+        delegate* unmanaged<nint, nint, int> link,
         delegate* unmanaged<int*> errnoLocation)
     {
         public int Open(nint path, int flags, uint mode) => open(path, flags, mode);
@@ -275,6 +299,7 @@ internal static unsafe class UnixFiles
         public int Fcntl(int fd, int command, int argument) => fcntl(fd, command, argument);
         public int Flock(int fd, int operation) => flock(fd, operation);
         public int Unlink(nint path) => unlink(path);
+        public int Link(nint existing, nint added) => link(existing, added);
         public int* ErrnoLocation() => errnoLocation();
     }
 }

@@ -111,7 +111,50 @@ public class JsonPreferenceStoreTests
         Assert.Equal(firstFile, File.ReadAllBytes(folder.File(JsonPreferenceStore.BACKUP_FILE_NAME)));
         Assert.Contains("\"a\": 2", File.ReadAllText(folder.File(JsonPreferenceStore.FILE_NAME)));
         Assert.DoesNotContain(folder.FileNames(), n => n.EndsWith(".tmp", StringComparison.Ordinal));
+
+        // And again: each file is one of its own, not two names of one.
+        var secondFile = File.ReadAllBytes(folder.File(JsonPreferenceStore.FILE_NAME));
+        store.SetInt("a", 3);
+        store.Flush();
+        Assert.Equal(secondFile, File.ReadAllBytes(folder.File(JsonPreferenceStore.BACKUP_FILE_NAME)));
+        Assert.Contains("\"a\": 3", File.ReadAllText(folder.File(JsonPreferenceStore.FILE_NAME)));
+        if (OperatingSystem.IsLinux())
+            foreach (var name in new[] { JsonPreferenceStore.FILE_NAME, JsonPreferenceStore.BACKUP_FILE_NAME })
+                Assert.Equal(1u, NamesOf(folder.File(name)));
+        Assert.DoesNotContain(folder.FileNames(), n => n.EndsWith(".tmp", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_preference_file_with_a_second_name_elsewhere_is_backed_up_by_copy_and_that_name_gains_nothing()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var folder = new TempFolder();
+        using var outside = new TempFolder();
+        using (var first = new JsonPreferenceStore(folder.Path, new RecordingLog()))
+        {
+            first.SetInt("a", 1);
+            first.Flush();
+        }
+        // Someone gave the file a second name outside the folder.
+        var other = outside.File("other.json");
+        Assert.Equal(0, Link(folder.File(JsonPreferenceStore.FILE_NAME), other));
+        var before = File.ReadAllBytes(other);
+
+        using var store = new JsonPreferenceStore(folder.Path, new RecordingLog());
+        store.SetInt("a", 2);
+        store.Flush();
+
+        Assert.Equal(before, File.ReadAllBytes(folder.File(JsonPreferenceStore.BACKUP_FILE_NAME)));
+        Assert.Contains("\"a\": 2", File.ReadAllText(folder.File(JsonPreferenceStore.FILE_NAME)));
+        Assert.Equal(before, File.ReadAllBytes(other));
+        Assert.Equal(1u, NamesOf(other)); // its own name only: the folder's name now belongs to the new file
+        Assert.Equal(1u, NamesOf(folder.File(JsonPreferenceStore.BACKUP_FILE_NAME)));
+    }
+
+    private static int Link(string existing, string added) => UnixFiles.Link(existing, added);
+
+    /// <summary>How many names (hard links) the file at the path has.</summary>
+    private static uint NamesOf(string path) => UnixFiles.StatusOf(path)!.Value.Links;
 
     [Fact]
     public void A_second_store_on_the_same_folder_is_read_only_and_leaves_the_file_alone()
