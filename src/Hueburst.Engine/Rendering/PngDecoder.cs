@@ -3,11 +3,17 @@ using StbImageSharp;
 
 namespace Hueburst.Engine.Rendering;
 
-/// <summary>Decodes PNG (and the other formats the decoder knows) into an RGBA texture memory copy.</summary>
+/// <summary>
+/// Decodes PNG (and the other formats the general decoder knows) into an RGBA texture memory copy.
+/// The usual PNGs go through <see cref="PngFastDecoder"/>; the rest through StbImageSharp.
+/// </summary>
 public static class PngDecoder
 {
     public static Texture2D Decode(byte[] file, string name, IRenderBackend? device = null)
     {
+        var fast = PngFastDecoder.TryDecode(file, name, out var fastWidth, out var fastHeight);
+        if (fast is not null) return Texture2D.FromPixels(fastWidth, fastHeight, TextureFormat.Rgba32, fast, false, device);
+
         ImageResult image;
         try
         {
