@@ -150,11 +150,17 @@ public sealed class PngDecoderTests
         return fast;
     }
 
-    /// <summary>A WIDTH x HEIGHT picture of random samples; a palette one has 20 colours.</summary>
+    /// <summary>
+    /// A WIDTH x HEIGHT picture of random samples, the lower half of only six values so the
+    /// predictors tie often; a palette one has 20 colours.
+    /// </summary>
     private static PngPicture Picture(byte colourType)
     {
         var picture = new PngPicture(WIDTH, HEIGHT, colourType, []);
         var samples = Samples(WIDTH * HEIGHT * picture.Channels, colourType);
+        var stride = WIDTH * picture.Channels;
+        for (var i = 0; i < samples.Length; i++)
+            if (i / stride >= HEIGHT / 2) samples[i] = (byte)(samples[i] % 6 * 50);
         if (colourType != 3) return picture with { Samples = samples };
         return picture with { Samples = samples.Select(s => (byte)(s % 20)).ToArray(), Palette = Samples(20 * 3, 99) };
     }
