@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Buffers.Binary;
 using System.IO.Compression;
 
@@ -17,7 +18,8 @@ namespace Hueburst.Engine.Rendering;
 /// chunk this decoder does not know.
 ///
 /// Refused with <see cref="InvalidDataException"/> ("Picture 'name' could not be decoded: ..."), for
-/// every PNG whichever decoder then takes it: a header of the wrong length, a width or height of zero
+/// every PNG that starts with its header, whichever decoder then takes it: a first chunk running past
+/// the end of the file, a header of the wrong length, a width or height of zero
 /// or over <see cref="MAX_SIDE"/>, or more than <see cref="MAX_PIXELS"/> pixels, all before anything
 /// is allocated. For the pictures taken here also: a chunk running past the end of the file, no IEND,
 /// no IDAT, a missing or malformed palette, a malformed tRNS, damaged compressed data, compressed
@@ -25,14 +27,17 @@ namespace Hueburst.Engine.Rendering;
 /// than 0-4. Chunk CRCs are not checked (a damaged file is caught by the checks above, the
 /// compressed data's own checksum and the bounds on every read).
 ///
-/// Memory: the output array is the only full-size buffer; rows are inflated one at a time into two
-/// row buffers (this row and the one above, for unfiltering), and the IDAT chunks are read where
-/// they lie in the file without being joined.
+/// Memory: the output array is the only full-size buffer. Rows are inflated a block of about
+/// <see cref="BLOCK_BYTES"/> at a time (at least one row), unfiltered there and expanded into the
+/// output; the IDAT chunks are read where they lie in the file without being joined.
 /// </summary>
 internal static class PngFastDecoder
 {
     public const int MAX_SIDE = 16384;
     public const int MAX_PIXELS = 64 * 1024 * 1024;
+
+    /// <summary>About how much is inflated per call: few calls into zlib, little memory beside the output.</summary>
+    private const int BLOCK_BYTES = 16 * 1024;
 
     private static ReadOnlySpan<byte> SIGNATURE => [137, 80, 78, 71, 13, 10, 26, 10];
 
@@ -104,31 +109,50 @@ internal static class PngFastDecoder
 
         width = (int)w;
         height = (int)h;
-        var pixels = new byte[width * height * 4];
+        // Every byte is written below before the array is handed out; on a failure it is dropped.
+        var pixels = GC.AllocateUninitializedArray<byte>(width * height * 4);
         var rowBytes = width * channels;
-        var above = new byte[rowBytes];
-        var row = new byte[rowBytes];
-        using var zlib = new ZLibStream(new SegmentsStream(file, idat), CompressionMode.Decompress);
-        Span<byte> filter = stackalloc byte[1];
-        for (var y = 0; y < height; y++)
+        var stride = 1 + rowBytes; // the filter byte, then the row
+        var rowsPerBlock = Math.Clamp(BLOCK_BYTES / stride, 1, height);
+        var blockBytes = rowsPerBlock * stride;
+        var scratch = ArrayPool<byte>.Shared.Rent(blockBytes + rowBytes);
+        try
         {
-            if (Read(zlib, filter, name) < 1 || Read(zlib, row, name) < rowBytes)
-                throw Fail(name, $"its pixel data ends in row {y} of {height}");
-            if (!PngFilters.Unfilter(filter[0], row, above, channels))
-                throw Fail(name, $"row {y} has filter {filter[0]}, not 0 to 4");
-            var target = pixels.AsSpan(y * width * 4, width * 4);
-            switch (colourType)
+            var block = scratch.AsSpan(0, blockBytes);
+            var above = scratch.AsSpan(blockBytes, rowBytes); // the row above the block, unfiltered
+            above.Clear(); // zeros above the first row
+            using var zlib = new ZLibStream(new SegmentsStream(file, idat), CompressionMode.Decompress);
+            for (var first = 0; first < height; first += rowsPerBlock)
             {
-                case 6: row.CopyTo(target); break;
-                case 2: ExpandRgb(row, target, colourKey); break;
-                case 0: ExpandGrey(row, target, colourKey); break;
-                case 4: ExpandGreyAlpha(row, target); break;
-                default: ExpandPalette(row, target, palette!); break;
+                var rows = Math.Min(rowsPerBlock, height - first);
+                var got = Read(zlib, block[..(rows * stride)], name);
+                if (got < rows * stride) throw Fail(name, $"its pixel data ends in row {first + got / stride} of {height}");
+                for (var r = 0; r < rows; r++)
+                {
+                    var filter = block[r * stride];
+                    var row = block.Slice(r * stride + 1, rowBytes);
+                    var previous = r == 0 ? above : block.Slice((r - 1) * stride + 1, rowBytes);
+                    if (!PngFilters.Unfilter(filter, row, previous, channels))
+                        throw Fail(name, $"row {first + r} has filter {filter}, not 0 to 4");
+                    var target = pixels.AsSpan((first + r) * width * 4, width * 4);
+                    switch (colourType)
+                    {
+                        case 6: row.CopyTo(target); break;
+                        case 2: ExpandRgb(row, target, colourKey); break;
+                        case 0: ExpandGrey(row, target, colourKey); break;
+                        case 4: ExpandGreyAlpha(row, target); break;
+                        default: ExpandPalette(row, target, palette!); break;
+                    }
+                }
+                block.Slice((rows - 1) * stride + 1, rowBytes).CopyTo(above);
             }
-            (above, row) = (row, above);
+            if (Read(zlib, block[..1], name) > 0)
+                throw Fail(name, $"its pixel data holds more than {height} rows of {width} pixels");
         }
-        if (Read(zlib, filter, name) > 0)
-            throw Fail(name, $"its pixel data holds more than {height} rows of {width} pixels");
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(scratch);
+        }
         return pixels;
     }
 

@@ -50,11 +50,23 @@ public sealed class PngDecoderTests
         Assert.Equal(0, pixels[3]); // the first pixel is the key colour, or palette entry 0
     }
 
-    [Fact]
-    public void Mixed_filters_over_split_data_and_a_one_pixel_column_decode_as_the_general_decoder_does()
+    private static readonly Dictionary<string, Func<PngPicture>> SHAPES = new()
     {
-        AssertFastMatchesGeneral(PngWriter.Write(Picture(6) with { Filter = y => (byte)((y * 3) % 5), IdatPieces = 4 }));
-        AssertFastMatchesGeneral(PngWriter.Write(new PngPicture(1, 7, 2, Samples(21, 3)) { Filter = y => (byte)(y % 5) }));
+        ["split into four chunks"] = () => Picture(6) with { IdatPieces = 4 },
+        ["one pixel wide"] = () => new PngPicture(1, 7, 2, Samples(21, 3)),
+        ["many rows"] = () => new PngPicture(300, 40, 6, Samples(300 * 40 * 4, 4)),
+        ["rows wider than the inflating block"] = () => new PngPicture(4100, 3, 6, Samples(4100 * 3 * 4, 8)),
+        ["many grey rows"] = () => new PngPicture(500, 90, 0, Samples(500 * 90, 9)),
+        ["palette indices past the palette"] = () => new PngPicture(4, 2, 3, [0, 1, 2, 3, 3, 2, 1, 0]) { Palette = [10, 20, 30, 40, 50, 60] },
+    };
+
+    public static TheoryData<string> Shapes() => new(SHAPES.Keys);
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Pictures_of_other_shapes_with_mixed_filters_decode_as_the_general_decoder_does(string shape)
+    {
+        AssertFastMatchesGeneral(PngWriter.Write(SHAPES[shape]() with { Filter = y => (byte)((y * 3) % 5) }));
     }
 
     [Fact]
@@ -105,6 +117,7 @@ public sealed class PngDecoderTests
             { "rows too many", PngWriter.Write(good with { Raw = r => [.. r, 0, 1, 2, 3] }), "holds more than 6 rows of 9 pixels" },
             { "bad filter byte", PngWriter.Write(good with { Filter = y => y == 3 ? (byte)5 : (byte)0 }), "row 3 has filter 5, not 0 to 4" },
             { "garbage compressed data", PngWriter.Write(good with { Compressed = c => [.. c[..2], .. Enumerable.Repeat((byte)0xFF, 40)] }), "its compressed data is damaged" },
+            { "wrong checksum of the compressed data", PngWriter.Write(good with { Compressed = c => [.. c[..^1], (byte)(c[^1] ^ 1)] }), "its compressed data is damaged" },
             { "no pixel data", PngWriter.Write(good with { Compressed = _ => [] }), "it has no pixel data" },
             { "palette picture without a palette", PngWriter.Write(Picture(3) with { Palette = null }), "it uses a palette but has none" },
             { "transparency longer than the palette", PngWriter.Write(Picture(3) with { Transparency = new byte[21] }), "its transparency has 21 entries for 20 colours" },
