@@ -112,28 +112,29 @@ internal static class FontFileCheck
         var length = starts[glyph + 1] - starts[glyph];
         if (length == 0) return null; // an empty glyph: a space
         var data = glyf.Slice(starts[glyph], length);
-        var where = $"glyph {glyph}";
-        if (length < 10) return $"{where} is too short for its header";
+        // Named only when something is wrong: a sound font has thousands of glyphs to walk.
+        string Where() => $"glyph {glyph}";
+        if (length < 10) return $"{Where()} is too short for its header";
         int contours = BinaryPrimitives.ReadInt16BigEndian(data);
         if (contours >= 0)
         {
             var instructionsAt = 10 + 2 * contours;
-            if (instructionsAt + 2 > length) return $"{where} is too short for its contours";
+            if (instructionsAt + 2 > length) return $"{Where()} is too short for its contours";
             var points = contours == 0 ? 0 : BinaryPrimitives.ReadUInt16BigEndian(data[(instructionsAt - 2)..]) + 1;
             var flagsAt = instructionsAt + 2 + BinaryPrimitives.ReadUInt16BigEndian(data[instructionsAt..]);
-            return SimpleOutlineProblem(data, flagsAt, points) is { } problem ? $"{where} {problem}" : null;
+            return SimpleOutlineProblem(data, flagsAt, points) is { } problem ? $"{Where()} {problem}" : null;
         }
-        if (depth == MAX_COMPONENT_DEPTH) return $"{where} nests its components too deeply";
+        if (depth == MAX_COMPONENT_DEPTH) return $"{Where()} nests its components too deeply";
         for (var at = 10; ;)
         {
-            if (at + 4 > length) return $"{where} is too short for its components";
+            if (at + 4 > length) return $"{Where()} is too short for its components";
             int flags = BinaryPrimitives.ReadUInt16BigEndian(data[at..]);
             int component = BinaryPrimitives.ReadUInt16BigEndian(data[(at + 2)..]);
-            if (component >= glyphs) return $"{where} names glyph {component}, which does not exist";
+            if (component >= glyphs) return $"{Where()} names glyph {component}, which does not exist";
             if (GlyphProblem(glyf, starts, component, glyphs, depth + 1) is { } problem) return problem;
             at += 4 + ((flags & 0x1) != 0 ? 4 : 2);
             at += (flags & 0x8) != 0 ? 2 : (flags & 0x40) != 0 ? 4 : (flags & 0x80) != 0 ? 8 : 0;
-            if ((flags & 0x20) == 0) return at > length ? $"{where} is too short for its components" : null;
+            if ((flags & 0x20) == 0) return at > length ? $"{Where()} is too short for its components" : null;
         }
     }
 

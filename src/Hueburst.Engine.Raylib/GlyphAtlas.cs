@@ -26,27 +26,38 @@ internal static class GlyphAtlas
         var count = codepoints.Length;
         var recs = (Rectangle*)RL.MemAlloc((uint)(count * sizeof(Rectangle)));
         var (width, height) = Pack(glyphs, count, recs);
-        var pixels = new byte[width * height * 2];
-        for (var i = 0; i < pixels.Length; i += 2) pixels[i] = 255; // white, coverage in alpha
-        for (var i = 0; i < count; i++)
-        {
-            var image = glyphs[i].Image;
-            if (image.Data == null) continue;
-            var source = (byte*)image.Data;
-            int x0 = (int)recs[i].X, y0 = (int)recs[i].Y;
-            for (var y = 0; y < image.Height; y++)
-            for (var x = 0; x < image.Width; x++)
-                pixels[((y0 + y) * width + x0 + x) * 2 + 1] = source[y * image.Width + x];
-            // The glyph's own bitmap is only needed for drawing into images on the CPU; the library frees a null one safely.
-            RL.UnloadImage(image);
-            glyphs[i].Image = default;
-        }
-
+        // The atlas's pixels live only until the library has copied them to the device: native
+        // memory, handed back at once, so each rasterised size leaves no garbage behind.
+        var length = width * height * 2;
+        var memory = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)length);
         Texture2D texture;
-        fixed (byte* data = pixels)
+        try
         {
-            var atlas = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+            var pixels = new Span<byte>(memory, length);
+            for (var i = 0; i < length; i += 2)
+            {
+                pixels[i] = 255; // white, coverage in alpha
+                pixels[i + 1] = 0;
+            }
+            for (var i = 0; i < count; i++)
+            {
+                var image = glyphs[i].Image;
+                if (image.Data == null) continue;
+                var source = (byte*)image.Data;
+                int x0 = (int)recs[i].X, y0 = (int)recs[i].Y;
+                for (var y = 0; y < image.Height; y++)
+                for (var x = 0; x < image.Width; x++)
+                    pixels[((y0 + y) * width + x0 + x) * 2 + 1] = source[y * image.Width + x];
+                // The glyph's own bitmap is only needed for drawing into images on the CPU; the library frees a null one safely.
+                RL.UnloadImage(image);
+                glyphs[i].Image = default;
+            }
+            var atlas = new Image { Data = memory, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
             texture = RL.LoadTextureFromImage(atlas);
+        }
+        finally
+        {
+            System.Runtime.InteropServices.NativeMemory.Free(memory);
         }
         return new Font { BaseSize = size, GlyphCount = count, GlyphPadding = PADDING, Texture = texture, Recs = recs, Glyphs = glyphs };
     }
