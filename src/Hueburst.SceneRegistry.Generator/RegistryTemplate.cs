@@ -7,8 +7,11 @@ namespace Hueburst.SceneRegistry.Generator;
 
 /// <summary>
 /// Writes the registry file of one assembly from its model: a module initializer that hands the
-/// engine's catalogue every shape, each a constructor call whose delegates touch members directly.
-/// Each piece is a small function of its model so it can be checked alone.
+/// engine's catalogue, for each kind of shape, only the list of its types and a factory; each
+/// type's shape is a constructor call, in a method of its own, whose delegates touch members
+/// directly and which runs the first time the shape is asked for. Start-up so runs no member's
+/// code and makes no delegate but the factories. Each piece is a small function of its model so it
+/// can be checked alone.
 /// </summary>
 internal static class RegistryTemplate
 {
@@ -23,6 +26,14 @@ internal static class RegistryTemplate
 
     public static string File(string assemblyName, RegistryModel model)
     {
+        var kinds = new[]
+        {
+            Kind("components", "Component", "TypeShape", model.Components.Select(t => (t.Type, Shape(t)))),
+            Kind("dataAssets", "DataAsset", "TypeShape", model.DataAssets.Select(t => (t.Type, Shape(t)))),
+            Kind("plainData", "PlainData", "TypeShape", model.PlainData.Select(t => (t.Type, Shape(t)))),
+            Kind("events", "Event", "EventShape", model.Events.Select(e => (e.Type, Event(e)))),
+            Kind("sequences", "Sequence", "SequenceShape", model.Sequences.Select(q => (q.Type, Sequence(q)))),
+        };
         var s = new StringBuilder();
         s.AppendLine(HEADER);
         s.AppendLine("#nullable disable");
@@ -32,14 +43,34 @@ internal static class RegistryTemplate
         s.AppendLine("    {");
         s.AppendLine("        [global::System.Runtime.CompilerServices.ModuleInitializer]");
         s.AppendLine($"        internal static void Register() => {R}.SceneShapes.Add(typeof(SceneRegistry).Assembly, new {R}.AssemblyShapes(");
-        s.AppendLine($"            components: {List("TypeShape", model.Components.Select(Shape))},");
-        s.AppendLine($"            dataAssets: {List("TypeShape", model.DataAssets.Select(Shape))},");
-        s.AppendLine($"            plainData: {List("TypeShape", model.PlainData.Select(Shape))},");
-        s.AppendLine($"            events: {List("EventShape", model.Events.Select(Event))},");
-        s.AppendLine($"            sequences: {List("SequenceShape", model.Sequences.Select(Sequence))}));");
+        s.AppendLine(string.Join(",\n", kinds.Select(k => $"            {k.Parameter}: {k.List}")) + "));");
+        foreach (var k in kinds) s.Append(k.Methods);
         s.AppendLine("    }");
         s.AppendLine("}");
         return s.ToString();
+    }
+
+    /// <summary>One kind's argument to the registry (its types and factory, or null when it has none) and the methods that build its shapes.</summary>
+    public static (string Parameter, string List, string Methods) Kind(string parameter, string method, string shape, IEnumerable<(string Type, string Shape)> items)
+    {
+        var all = items.ToArray();
+        if (all.Length == 0) return (parameter, "null", "");
+        var list = $"new {R}.ShapeList<{R}.{shape}>(new global::System.Type[]\n            {{\n"
+            + string.Concat(all.Select(i => $"                typeof({i.Type}),\n"))
+            + $"            }}, {method})";
+        var m = new StringBuilder();
+        m.AppendLine();
+        m.AppendLine($"        private static {R}.{shape} {method}(int i) => i switch");
+        m.AppendLine("        {");
+        for (var i = 0; i < all.Length; i++) m.AppendLine($"            {i} => {method}{i}(),");
+        m.AppendLine("            _ => throw new global::System.ArgumentOutOfRangeException(nameof(i)),");
+        m.AppendLine("        };");
+        for (var i = 0; i < all.Length; i++)
+        {
+            m.AppendLine();
+            m.AppendLine($"        private static {R}.{shape} {method}{i}() => {all[i].Shape};");
+        }
+        return (parameter, list, m.ToString());
     }
 
     public static string Shape(ShapeModel t) =>

@@ -71,6 +71,23 @@ public sealed class RegistryTemplateTests
         Assert.Equal($"new {R}.MemberShape(\"event\", typeof(int), static o => ((global::N.T)o).@event, static (o, v) => {{ ((global::N.T)o).@event = (int)v; return o; }}, null)", text);
     }
 
+    [Fact]
+    public void A_kind_lists_its_types_and_builds_each_shape_in_a_method_of_its_own_chosen_by_index()
+    {
+        var (parameter, list, methods) = RegistryTemplate.Kind("events", "Event", "EventShape", [("global::N.A", "new A()"), ("global::N.B", "new B()")]);
+
+        Assert.Equal("events", parameter);
+        Assert.Equal($"new {R}.ShapeList<{R}.EventShape>(new global::System.Type[]\n            {{\n                typeof(global::N.A),\n                typeof(global::N.B),\n            }}, Event)", list);
+        Assert.Contains("0 => Event0(),", methods);
+        Assert.Contains("1 => Event1(),", methods);
+        Assert.Contains($"private static {R}.EventShape Event0() => new A();", methods);
+        Assert.Contains($"private static {R}.EventShape Event1() => new B();", methods);
+    }
+
+    [Fact]
+    public void A_kind_without_types_is_passed_as_null_and_writes_no_method() =>
+        Assert.Equal(("plainData", "null", ""), RegistryTemplate.Kind("plainData", "PlainData", "TypeShape", []));
+
     [Theory]
     [InlineData("Hueburst.Engine.Tests", "Hueburst_Engine_Tests")]
     [InlineData("a-b c", "a_b_c")]

@@ -73,10 +73,10 @@ public sealed class SceneRegistryGeneratorTests
     [Fact]
     public void Components_are_the_concrete_ones_with_a_public_parameterless_constructor_that_code_can_reach()
     {
-        var names = Shapes.Components.Select(s => s.Type.Name).Order(StringComparer.Ordinal);
+        var names = Shapes.Components.Types.Select(t => t.Name).Order(StringComparer.Ordinal);
 
         Assert.Equal(["Base", "Derived", "Gauge"], names);
-        Assert.Equal(["Tune"], Shapes.DataAssets.Select(s => s.Type.Name));
+        Assert.Equal(["Tune"], Shapes.DataAssets.Types.Select(t => t.Name));
     }
 
     [Fact]
@@ -176,10 +176,46 @@ public sealed class SceneRegistryGeneratorTests
     [InlineData("Neither", false, false)]
     public void A_component_shape_says_whether_its_type_or_a_base_overrides_update_and_late_update(string name, bool update, bool lateUpdate)
     {
-        var shape = SceneShapes.Of(_frameCalls.Value).Components.Single(s => s.Type.Name == name);
+        var shape = SceneShapes.Component(SceneShapes.Of(_frameCalls.Value).Components.Types.Single(t => t.Name == name))!;
 
         Assert.Equal((update, lateUpdate), (shape.OverridesUpdate, shape.OverridesLateUpdate));
     }
+
+    private const string LATE = """
+        using Hueburst.Engine.Core;
+        using Hueburst.Engine.Resources;
+
+        namespace Late;
+
+        public sealed class Asked : Component { public int Size; public Hue Tint { get; set; } }
+        public sealed class Untouched : Component { public int Size; }
+        public sealed class Hue { public float Level; }
+        public sealed class Palette : DataAsset { public int Count; }
+        """;
+
+    [Fact]
+    public void A_shape_is_built_only_when_first_asked_for_and_then_kept()
+    {
+        var assembly = GeneratorRun.Of(LATE).Load();
+        var shapes = SceneShapes.Of(assembly);
+        var components = new ComponentTypeRegistry().Register(assembly);
+        new DataAssetTypes().Register(assembly);
+        Assert.True(components.TryResolve("Asked", out var asked, out _));
+        Assert.True(ComponentTypeRegistry.IsUsable(asked));
+        Assert.Equal(["Asked", "Untouched"], components.Types.Select(t => t.Name).Order(StringComparer.Ordinal));
+        Assert.DoesNotContain(Built(shapes), b => b);
+
+        var first = SceneShapes.Component(asked)!;
+
+        Assert.Same(first, SceneShapes.Component(asked));
+        Assert.Same(first, SceneShapes.WithMembers(asked));
+        Assert.Equal([asked.Name], shapes.Components.Types.Where((_, i) => shapes.Components.IsBuilt(i)).Select(t => t.Name));
+        Assert.Equal(3, Built(shapes).Count(b => !b)); // the other component, the data asset and the plain data
+        Assert.Equal(["Size", "Tint"], first.Members.Select(m => m.Name));
+    }
+
+    private static IEnumerable<bool> Built(AssemblyShapes shapes) =>
+        new[] { shapes.Components, shapes.DataAssets, shapes.PlainData }.SelectMany(l => Enumerable.Range(0, l.Count).Select(l.IsBuilt));
 
     [Theory]
     [InlineData("public sealed class Part : Component { public int Size { get; init; } }", "Sample.Part.Size", "init-only")]
@@ -199,5 +235,5 @@ public sealed class SceneRegistryGeneratorTests
     public void An_assembly_that_does_not_see_the_engine_gets_no_registry() =>
         Assert.Null(GeneratorRun.Of("namespace Sample; public sealed class Plain { public int X; }", withEngine: false).Registry);
 
-    private static TypeShape Shape(string name) => Shapes.Components.Single(s => s.Type.Name == name);
+    private static TypeShape Shape(string name) => SceneShapes.Component(Shapes.Components.Types.Single(t => t.Name == name))!;
 }

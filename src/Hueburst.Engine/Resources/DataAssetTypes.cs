@@ -16,7 +16,7 @@ public sealed class DataAssetTypes
 
     public DataAssetTypes Register(Assembly assembly)
     {
-        foreach (var shape in SceneShapes.Of(assembly).DataAssets) types.Add(shape.Type);
+        foreach (var type in SceneShapes.Of(assembly).DataAssets.Types) types.Add(type);
         return this;
     }
 

@@ -13,31 +13,33 @@ namespace Hueburst.Engine.SceneFiles;
 public sealed class ComponentTypeRegistry
 {
     private readonly TypesByName types = new(nestedByDot: true);
-    private readonly Dictionary<Type, TypeShape> shapes = new();
+    private readonly List<Type> registered = new();
+    private readonly HashSet<Type> known = new();
 
     public IReadOnlyCollection<Type> Types => types.All;
 
-    /// <summary>The shapes of the registered components, in registration order.</summary>
-    public IEnumerable<TypeShape> Shapes => shapes.Values;
+    /// <summary>The shapes of the registered components, in registration order; walking them builds every one.</summary>
+    public IEnumerable<TypeShape> Shapes => registered.Select(t => SceneShapes.Component(t)!);
 
     public ComponentTypeRegistry Register(Assembly assembly)
     {
-        foreach (var shape in SceneShapes.Of(assembly).Components) Add(shape);
+        foreach (var type in SceneShapes.Of(assembly).Components.Types) Add(type);
         return this;
     }
 
     public ComponentTypeRegistry Register(Type type)
     {
-        Add(SceneShapes.Component(type)
-            ?? throw new ArgumentException($"{type.FullName} is not a non-abstract component with a public parameterless constructor.", nameof(type)));
+        if (!SceneShapes.IsComponent(type))
+            throw new ArgumentException($"{type.FullName} is not a non-abstract component with a public parameterless constructor.", nameof(type));
+        Add(type);
         return this;
     }
 
     /// <summary>Whether the build's registry can make the type for a scene file.</summary>
-    public static bool IsUsable(Type t) => SceneShapes.Component(t) is not null;
+    public static bool IsUsable(Type t) => SceneShapes.IsComponent(t);
 
     /// <summary>The shape of a registered component type.</summary>
-    public TypeShape Shape(Type type) => shapes.TryGetValue(type, out var s) ? s : throw new KeyNotFoundException($"{type.FullName} is not registered.");
+    public TypeShape Shape(Type type) => known.Contains(type) ? SceneShapes.Component(type)! : throw new KeyNotFoundException($"{type.FullName} is not registered.");
 
     public bool TryResolve(string name, [NotNullWhen(true)] out Type? type, [NotNullWhen(false)] out string? problem)
     {
@@ -55,8 +57,10 @@ public sealed class ComponentTypeRegistry
 
     public Type Resolve(string name) => TryResolve(name, out var type, out var problem) ? type : throw new KeyNotFoundException(problem);
 
-    private void Add(TypeShape shape)
+    private void Add(Type type)
     {
-        if (shapes.TryAdd(shape.Type, shape)) types.Add(shape.Type);
+        if (!known.Add(type)) return;
+        registered.Add(type);
+        types.Add(type);
     }
 }
