@@ -15,8 +15,9 @@ namespace Hueburst.SceneRegistry.Generator;
 /// methods are its public void instance methods with at most one plain parameter. Data assets are
 /// read the same way without methods. A component also records whether it overrides the engine's
 /// Update and LateUpdate (in its own class or a base below Component; a method that hides one
-/// with "new" is not an override), so the lifecycle knows which components to call every frame. The value types those members hold are followed: arrays and
-/// lists, event types, and plain data classes and structs outside the System namespaces.
+/// with "new" is not an override), so the lifecycle knows which components to call every frame.
+/// The value types those members hold are followed: arrays and lists, event types, and plain data
+/// classes and structs outside the System namespaces.
 /// A component the registry cannot make or set is reported, so the build stops.
 /// </summary>
 internal sealed class ShapeReader

@@ -137,7 +137,7 @@ public class JsonPreferenceStoreTests
         }
         // Someone gave the file a second name outside the folder.
         var other = outside.File("other.json");
-        Assert.Equal(0, Link(folder.File(JsonPreferenceStore.FILE_NAME), other));
+        Assert.Equal(0, UnixFiles.Link(folder.File(JsonPreferenceStore.FILE_NAME), other));
         var before = File.ReadAllBytes(other);
 
         using var store = new JsonPreferenceStore(folder.Path, new RecordingLog());
@@ -150,8 +150,6 @@ public class JsonPreferenceStoreTests
         Assert.Equal(1u, NamesOf(other)); // its own name only: the folder's name now belongs to the new file
         Assert.Equal(1u, NamesOf(folder.File(JsonPreferenceStore.BACKUP_FILE_NAME)));
     }
-
-    private static int Link(string existing, string added) => UnixFiles.Link(existing, added);
 
     /// <summary>How many names (hard links) the file at the path has.</summary>
     private static uint NamesOf(string path) => UnixFiles.StatusOf(path)!.Value.Links;
